@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>What a host plays sounds with.</summary>
+public interface IAudio
+{
+    void Play(SoundClip clip, float pitch);
+}
+
+/// <summary>A source on an object: a clip, a pitch and play.</summary>
+public sealed class SoundSource
+{
+    internal Runtime? Runtime;
+
+    public SoundClip? clip { get; set; }
+    public float pitch { get; set; } = 1f;
+
+    public void Play()
+    {
+        if (clip != null) Runtime?.Audio.Play(clip, pitch);
+    }
+
+    public SoundSource Copy() => (SoundSource)MemberwiseClone();
+}

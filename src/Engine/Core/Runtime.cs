@@ -1,0 +1,116 @@
+namespace Engine;
+
+/// <summary>Everything a running game has: its services, the current scene, and the frame loop.</summary>
+public sealed class Runtime
+{
+    readonly List<IOverlay> overlays = new();
+    readonly PointerDispatch pointer;
+    string? pendingScene;
+    Scene? current;
+    bool sceneStarted;
+
+    public Runtime(RuntimeServices services, SceneCatalog catalog)
+    {
+        Catalog = catalog;
+        Store = services.Store;
+        Log = services.Log;
+        Random = services.Random;
+        Platform = services.Platform;
+        Audio = services.Audio;
+        Browser = new Browser(services.UrlLauncher, services.Log);
+        Http = services.Http;
+        Scheduler = new Scheduler(Clock);
+        pointer = new PointerDispatch(this);
+    }
+
+    public SceneCatalog Catalog { get; }
+    public Clock Clock { get; } = new();
+    public Scheduler Scheduler { get; }
+    public InputState Input { get; } = new();
+    public PlayArea Screen { get; } = new();
+    public Store Store { get; }
+    public Log Log { get; }
+    public Rng Random { get; }
+    public IPlatform Platform { get; }
+    public IAudio Audio { get; }
+    public Browser Browser { get; }
+    public HttpText Http { get; }
+    public Scene? Scene => current;
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>While true the clock, the timed sequences and the per-frame handlers stand still (a full-screen ad is up).</summary>
+    public bool Paused { get; set; }
+
+    public IReadOnlyList<IOverlay> Overlays => overlays;
+    public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
+
+    /// <summary>Replaces the current scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Catalog.Contains(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        pendingScene = name;
+    }
+
+    /// <summary>Builds a scene at once (the first one, or from a tool).</summary>
+    public Scene BuildScene(string name)
+    {
+        if (current != null)
+        {
+            current.Ended = true;
+            Scheduler.EndScene(current);
+        }
+        var scene = new Scene(name, this);
+        current = scene;
+        sceneStarted = false;
+        Catalog.Builder(name)(scene);
+        scene.RunCreateHandlers();
+        return scene;
+    }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Platform.Quit();
+    }
+
+    /// <summary>One frame: input, per-frame handlers, sequences, overlay events, clips, drawing, a pending scene load.</summary>
+    public void Frame(float dt, IGraphics? graphics)
+    {
+        Clock.Advance(dt, Paused);
+        var scene = current;
+        if (scene != null && !sceneStarted)
+        {
+            sceneStarted = true;
+            scene.RunStartHandlers();
+        }
+
+        Input.BeginFrame();
+        pointer.Dispatch(scene);
+
+        if (scene != null && !Paused && !scene.Ended) scene.RunUpdateHandlers();
+        if (!Paused) Scheduler.Resume();
+        for (int i = 0; i < overlays.Count; i++) overlays[i].Frame(this);
+        if (scene != null) scene.TickClips(Clock.DeltaTime);
+
+        if (scene != null) SceneDrawer.Draw(scene, Screen, graphics);
+        if (graphics != null)
+            for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(graphics, Screen);
+
+        if (pendingScene != null)
+        {
+            var next = pendingScene;
+            pendingScene = null;
+            BuildScene(next);
+        }
+    }
+}
+
+/// <summary>The services a host hands to the runtime.</summary>
+public sealed record RuntimeServices(
+    Store Store,
+    Log Log,
+    Rng Random,
+    IPlatform Platform,
+    IAudio Audio,
+    IUrlLauncher UrlLauncher,
+    HttpText Http);

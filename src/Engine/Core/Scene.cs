@@ -1,0 +1,192 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>The objects of one loaded scene and the order their handlers run in.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+    readonly List<Behaviour> behaviours = new();
+    bool started;
+
+    internal Scene(string name, Runtime runtime)
+    {
+        Name = name;
+        Runtime = runtime;
+    }
+
+    public string Name { get; }
+    public Runtime Runtime { get; }
+    public IReadOnlyList<GameObject> Roots => roots;
+    internal IReadOnlyList<Behaviour> AllBehaviours => behaviours;
+    internal bool Ended { get; set; }
+
+    /// <summary>The camera that shows the scene's cells; a scene without cells needs none.</summary>
+    public Camera? Camera { get; set; }
+    public Color Background { get; set; } = new(240, 242, 247);
+
+    /// <summary>Adds a root object (with its subtree) to the scene.</summary>
+    public GameObject Add(GameObject root)
+    {
+        roots.Add(root);
+        Adopt(root);
+        return root;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+            if (r.Find(name) is { } found) return found;
+        return null;
+    }
+
+    void Adopt(GameObject obj)
+    {
+        obj.Scene = this;
+        if (obj.Sound != null) obj.Sound.Runtime = Runtime;
+        foreach (var b in obj.Behaviours) Register(b);
+        foreach (var c in obj.Children) Adopt(c);
+    }
+
+    internal void Register(Behaviour b)
+    {
+        if (!behaviours.Contains(b)) behaviours.Add(b);
+    }
+
+    internal void RunCreateHandlers()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Created) continue;
+            b.Created = true;
+            b.OnCreate();
+        }
+    }
+
+    internal void RunStartHandlers()
+    {
+        started = true;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started && b.gameObject.IsShown) { b.Started = true; b.OnStart(); }
+        }
+    }
+
+    internal void OnBecameShown(GameObject obj)
+    {
+        if (!started || Ended) return;
+        StartSubtree(obj);
+    }
+
+    void StartSubtree(GameObject obj)
+    {
+        if (!obj.ShownSelf) return;
+        var list = obj.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started) { b.Started = true; b.OnStart(); }
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) StartSubtree(kids[i]);
+    }
+
+    internal void RunUpdateHandlers()
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count && !Ended; i++)
+        {
+            var b = behaviours[i];
+            if (!b.gameObject.IsShown) continue;
+            if (!b.Started) { b.Started = true; b.OnStart(); }
+            b.OnUpdate();
+        }
+    }
+
+    internal void TickClips(float dt)
+    {
+        for (int i = 0; i < roots.Count; i++) TickClips(roots[i], dt);
+    }
+
+    static void TickClips(GameObject obj, float dt)
+    {
+        if (!obj.ShownSelf) return;
+        obj.Animator?.Tick(dt);
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) TickClips(kids[i], dt);
+    }
+
+    /// <summary>Copies a template with its children, components and behaviours at a position and rotation.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, map);
+        foreach (var (from, to) in map)
+            if (from is Behaviour && to is Behaviour nb) Remap(nb, map);
+        copy.LocalPosition = position;
+        copy.LocalRotation = rotation;
+        Add(copy);
+        if (started)
+        {
+            foreach (var b in EnumerateBehaviours(copy))
+                if (!b.Created) { b.Created = true; b.OnCreate(); }
+        }
+        return copy;
+    }
+
+    static IEnumerable<Behaviour> EnumerateBehaviours(GameObject obj)
+    {
+        foreach (var b in obj.Behaviours) yield return b;
+        foreach (var c in obj.Children)
+            foreach (var b in EnumerateBehaviours(c)) yield return b;
+    }
+
+    static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(src.Name)
+        {
+            LocalPosition = src.LocalPosition,
+            LocalRotation = src.LocalRotation,
+            Material = src.Material,
+            CellSize = src.CellSize,
+            PickSize = src.PickSize,
+            Text3D = src.Text3D?.Copy(),
+            Ui = src.Ui?.Copy(),
+            Animator = src.Animator?.Copy(),
+            Sound = src.Sound?.Copy(),
+        };
+        if (!src.ShownSelf) dst.SetShown(false);
+        map[src] = dst;
+        if (src.Text3D != null) map[src.Text3D] = dst.Text3D!;
+        if (src.Ui != null) map[src.Ui] = dst.Ui!;
+        if (src.Animator != null) map[src.Animator] = dst.Animator!;
+        if (src.Sound != null) map[src.Sound] = dst.Sound!;
+        foreach (var b in src.Behaviours)
+        {
+            var nb = b.CloneShallow();
+            nb.Attach(dst);
+            dst.AddBehaviourRaw(nb);
+            map[b] = nb;
+        }
+        foreach (var c in src.Children) dst.AddChildRaw(CopyTree(c, map));
+        return dst;
+    }
+
+    // A copied behaviour's references to parts of the template point to the same parts of the copy;
+    // references to anything else (materials, clips, other objects) stay shared.
+    static void Remap(Behaviour b, Dictionary<object, object> map)
+    {
+        for (var t = b.GetType(); t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+                var value = f.GetValue(b);
+                if (value != null && map.TryGetValue(value, out var mapped)) f.SetValue(b, mapped);
+            }
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>What a host draws with. Coordinates are play-area pixels, y down.</summary>
+public interface IGraphics
+{
+    void FillRect(RectF rect, float radius, Color color);
+    void StrokeRect(RectF rect, float radius, float thickness, Color color);
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+    void FillCircle(Vector2 center, float radius, Color color);
+    void Line(Vector2 a, Vector2 b, float thickness, Color color);
+    /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
+    void Text(string text, Vector2 position, float size, bool bold, Color color);
+    Vector2 Measure(string text, float size, bool bold);
+}
+
+/// <summary>Measures text without a font: for layout where no host draws.</summary>
+public sealed class ApproximateMetrics
+{
+    public static Vector2 Measure(string text, float size, bool bold) =>
+        new(text.Length * size * (bold ? 0.6f : 0.55f), size);
+}

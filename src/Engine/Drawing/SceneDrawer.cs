@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Lays out and draws a scene: the background, the cells through the camera, then the UI in tree order.</summary>
+public static class SceneDrawer
+{
+    public static void Draw(Scene scene, PlayArea area, IGraphics? g)
+    {
+        var canvas = new RectF(0, 0, area.Width, area.Height);
+        g?.FillRect(canvas, 0, scene.Background);
+        if (scene.Camera is { } cam)
+        {
+            cam.Fit(area);
+            if (g != null)
+                for (int i = 0; i < scene.Roots.Count; i++) DrawCells(scene.Roots[i], cam, g, 1f);
+        }
+        var k = area.CanvasScale;
+        for (int i = 0; i < scene.Roots.Count; i++) DrawUi(scene.Roots[i], canvas, k, g, 1f, Vector2.Zero, 1f, canvas.Center);
+    }
+
+    /// <summary>The on-screen rectangle of a cell-like object.</summary>
+    public static RectF CellRect(GameObject obj, Camera cam)
+    {
+        var size = obj.CellSize ?? Vector2.One;
+        var pose = obj.Animator?.Pose ?? ClipPose.Rest;
+        var pos = obj.Position + new Vector3(pose.Offset.X, 0, pose.Offset.Y);
+        var c = cam.WorldToScreen(pos);
+        float w = size.X * cam.Scale * pose.Scale, h = size.Y * cam.Scale * pose.Scale;
+        return new RectF(c.X - w / 2, c.Y - h / 2, w, h);
+    }
+
+    static void DrawCells(GameObject obj, Camera cam, IGraphics g, float alpha)
+    {
+        if (!obj.ShownSelf) return;
+        if (obj.Material is { } mat && obj.CellSize.HasValue)
+        {
+            var pose = obj.Animator?.Pose ?? ClipPose.Rest;
+            float a = alpha * pose.Alpha;
+            var r = CellRect(obj, cam);
+            float radius = MathF.Min(r.W, r.H) * 0.22f;
+            float depth = MathF.Max(1, r.H * 0.06f);
+            g.FillRect(r.Offset(new Vector2(0, depth)), radius, mat.Outline.WithAlpha(a * 0.9f));
+            g.FillRect(r, radius, mat.Fill.WithAlpha(a));
+            if (obj.Text3D is { } t && t.text.Length > 0)
+            {
+                float size = r.H * t.RelativeSize;
+                var m = g.Measure(t.text, size, t.Bold);
+                g.Text(t.text, new Vector2(r.X + (r.W - m.X) / 2, r.Y + (r.H - m.Y) / 2), size, t.Bold, mat.Letter.WithAlpha(a));
+            }
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) DrawCells(kids[i], cam, g, alpha);
+    }
+
+    static void DrawUi(GameObject obj, RectF parent, float k, IGraphics? g, float alpha, Vector2 shift, float scale, Vector2 scaleAbout)
+    {
+        if (!obj.ShownSelf) return;
+        var rect = parent;
+        if (obj.Ui is { } ui)
+        {
+            rect = ui.Layout(parent, k);
+            if (obj.Animator is { } anim)
+            {
+                var pose = anim.Pose;
+                alpha *= pose.Alpha;
+                shift += pose.Offset * k;
+                if (pose.Scale != 1f)
+                {
+                    // Nested scales compose about this element's centre.
+                    var centre = rect.Center;
+                    scaleAbout = scale == 1f ? centre : scaleAbout;
+                    scale *= pose.Scale;
+                }
+            }
+            var drawn = Transform(rect, shift, scale, scaleAbout);
+            ui.DrawnRect = drawn;
+            if (g != null && alpha > 0.003f) DrawElement(ui, drawn, k * scale, g, alpha);
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) DrawUi(kids[i], rect, k, g, alpha, shift, scale, scaleAbout);
+    }
+
+    static RectF Transform(RectF r, Vector2 shift, float scale, Vector2 about)
+    {
+        var moved = r.Offset(shift);
+        return scale == 1f ? moved : moved.ScaleAbout(about + shift, scale);
+    }
+
+    static void DrawElement(UiElement ui, RectF r, float k, IGraphics g, float alpha)
+    {
+        if (ui.Panel is { } p)
+        {
+            float radius = p.Radius * k;
+            if (p.Shadow)
+            {
+                for (int i = 3; i >= 1; i--)
+                    g.FillRect(new RectF(r.X - i * 2 * k, r.Y + (i * 6 - 2) * k, r.W + i * 4 * k, r.H + i * 4 * k), radius + i * 4 * k,
+                        new Color(20, 30, 60, 14).WithAlpha(alpha));
+            }
+            var fill = p.Color;
+            if (ui.Button is { Pressed: true }) fill = fill.Darker(0.12f);
+            g.FillRect(r, radius, fill.WithAlpha(alpha));
+            if (p.Outline is { } o) g.StrokeRect(r, radius, MathF.Max(1, 3 * k), o.WithAlpha(alpha));
+        }
+        if (ui.Icon is { Kind: not IconKind.None } icon) IconDrawer.Draw(icon, r, g, alpha);
+        if (ui.Label is { } label && label.Text.Length > 0) DrawLabel(label, r, k, g, alpha);
+    }
+
+    static void DrawLabel(Label label, RectF r, float k, IGraphics g, float alpha)
+    {
+        float size = label.FontSize * k;
+        var layout = label.Cache;
+        if (layout == null || layout.ForWidth != r.W || layout.ForSize != size)
+        {
+            layout = TextLayout.Build(label.Text, label.RichText, label.Bold, label.Wrap, r.W, size, g.Measure);
+            label.Cache = layout;
+        }
+        float lineH = size * label.LineSpacing;
+        float total = layout.Lines.Count * lineH - (lineH - size);
+        float y = label.VAlign switch
+        {
+            Align.Start => r.Y,
+            Align.End => r.Bottom - total,
+            _ => r.Y + (r.H - total) / 2,
+        };
+        for (int li = 0; li < layout.Lines.Count; li++)
+        {
+            var line = layout.Lines[li];
+            float x = label.HAlign switch
+            {
+                Align.Start => r.X,
+                Align.End => r.Right - line.Width,
+                _ => r.X + (r.W - line.Width) / 2,
+            };
+            for (int pi = 0; pi < line.Pieces.Count; pi++)
+            {
+                var piece = line.Pieces[pi];
+                if (piece.Text == " ") continue;
+                g.Text(piece.Text, new Vector2(x + piece.X, y), size, piece.Bold, (piece.Color ?? label.Color).WithAlpha(alpha));
+            }
+            y += lineH;
+        }
+    }
+}

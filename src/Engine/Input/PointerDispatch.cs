@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Turns pointer events into button clicks and cell touches. The pointer is a finger: it exists only while pressed;
+/// a move between two frames enters every cell the straight path crosses, in order. Buttons are tested before cells.
+/// </summary>
+internal sealed class PointerDispatch(Runtime runtime)
+{
+    GameObject? pressedButton;
+    GameObject? currentCell;
+    Vector2 last;
+    bool held;
+
+    public void Dispatch(Scene? scene)
+    {
+        var queue = runtime.Input.Pointer;
+        while (queue.Count > 0)
+        {
+            var e = queue.Dequeue();
+            var overlays = runtime.Overlays;
+            bool taken = false;
+            for (int i = overlays.Count - 1; i >= 0 && !taken; i--) taken = overlays[i].HandlePointer(e, runtime.Screen);
+            if (taken) { Release(); continue; }
+            if (scene == null || scene.Ended) continue;
+            switch (e.Kind)
+            {
+                case PointerKind.Down: Down(scene, e.Position); break;
+                case PointerKind.Move: Move(scene, e.Position); break;
+                case PointerKind.Up: Up(e.Position); break;
+            }
+        }
+    }
+
+    void Release()
+    {
+        if (pressedButton?.Ui?.Button is { } b) b.Pressed = false;
+        pressedButton = null;
+        currentCell = null;
+        held = false;
+        runtime.Input.PointerHeld = false;
+    }
+
+    void Down(Scene scene, Vector2 p)
+    {
+        held = true;
+        last = p;
+        runtime.Input.PointerHeld = true;
+        runtime.Input.PointerPosition = p;
+        var hit = HitUi(scene, p, out bool blocked);
+        if (hit != null)
+        {
+            pressedButton = hit;
+            hit.Ui!.Button!.Pressed = true;
+            return;
+        }
+        if (blocked) return;
+        currentCell = PickCell(scene, p);
+        if (currentCell != null) Touch(currentCell, down: true);
+    }
+
+    void Move(Scene scene, Vector2 p)
+    {
+        runtime.Input.PointerPosition = p;
+        if (!held) { last = p; return; }
+        if (pressedButton != null) { last = p; return; }
+        float dist = Vector2.Distance(last, p);
+        int steps = Math.Max(1, (int)MathF.Ceiling(dist / 2f));
+        for (int i = 1; i <= steps && !scene.Ended; i++)
+        {
+            var q = Vector2.Lerp(last, p, i / (float)steps);
+            HitUi(scene, q, out bool blocked);
+            var cell = blocked ? null : PickCell(scene, q);
+            if (cell != null && cell != currentCell) Touch(cell, down: false);
+            currentCell = cell;
+        }
+        last = p;
+    }
+
+    void Up(Vector2 p)
+    {
+        runtime.Input.PointerPosition = p;
+        var button = pressedButton;
+        Release();
+        if (button?.Ui is { Button: { } b } ui && button.IsShown && b.Interactable && ui.DrawnRect.Contains(p))
+            b.OnClick?.Invoke();
+    }
+
+    static void Touch(GameObject cell, bool down)
+    {
+        var list = cell.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (down) list[i].OnPointerDown();
+            else list[i].OnPointerEnter();
+        }
+    }
+
+    /// <summary>The topmost shown button under the point; also says whether a card covers the point.</summary>
+    static GameObject? HitUi(Scene scene, Vector2 p, out bool blocked)
+    {
+        GameObject? best = null;
+        bool block = false;
+        for (int i = 0; i < scene.Roots.Count; i++) HitUi(scene.Roots[i], p, ref best, ref block);
+        blocked = block;
+        return best;
+    }
+
+    // Later in tree order is drawn on top, so the last hit wins.
+    static void HitUi(GameObject obj, Vector2 p, ref GameObject? best, ref bool blocked)
+    {
+        if (!obj.ShownSelf) return;
+        if (obj.Ui is { } ui && ui.DrawnRect.Contains(p))
+        {
+            if (ui.Button is { Interactable: true }) best = obj;
+            else if (ui.Panel is { BlocksPointer: true }) { best = null; blocked = true; }
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) HitUi(kids[i], p, ref best, ref blocked);
+    }
+
+    /// <summary>The shown cell whose pickable box is under the point.</summary>
+    public static GameObject? PickCell(Scene scene, Vector2 p)
+    {
+        if (scene.Camera is not { } cam) return null;
+        var w = cam.ScreenToWorldXZ(p);
+        GameObject? found = null;
+        for (int i = 0; i < scene.Roots.Count && found == null; i++) found = Pick(scene.Roots[i], w);
+        return found;
+    }
+
+    static GameObject? Pick(GameObject obj, Vector2 w)
+    {
+        if (!obj.ShownSelf) return null;
+        if ((obj.PickSize ?? obj.CellSize) is { } size && obj.Behaviours.Count > 0)
+        {
+            var pos = obj.Position;
+            if (MathF.Abs(w.X - pos.X) <= size.X / 2 && MathF.Abs(w.Y - pos.Z) <= size.Y / 2) return obj;
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (Pick(kids[i], w) is { } hit) return hit;
+        return null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>Opens web pages in the system browser: http and https only, never through a shell.</summary>
+public sealed class Browser(IUrlLauncher launcher, Log log)
+{
+    public bool Open(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Write($"not opening a link that is not http or https: {url}");
+            return false;
+        }
+        try
+        {
+            launcher.Launch(uri.AbsoluteUri);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Write($"could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>The desktop opener, started with an argument vector.</summary>
+public sealed class SystemUrlLauncher : IUrlLauncher
+{
+    public void Launch(string url)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(url);
+        using var p = Process.Start(psi);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Draws the simple symbols of <see cref="IconKind"/> inside a rectangle.</summary>
+internal static class IconDrawer
+{
+    public static void Draw(Icon icon, RectF r, IGraphics g, float alpha)
+    {
+        var c = icon.Color.WithAlpha(alpha);
+        float s = MathF.Min(r.W, r.H);
+        var m = r.Center;
+        float t = MathF.Max(2, s * 0.12f);
+        switch (icon.Kind)
+        {
+            case IconKind.ChevronLeft:
+                Chevron(g, m, s, -1, t, c);
+                break;
+            case IconKind.ChevronRight:
+                Chevron(g, m, s, 1, t, c);
+                break;
+            case IconKind.Check:
+                g.Line(m + new Vector2(-0.3f, 0.02f) * s, m + new Vector2(-0.08f, 0.24f) * s, t, c);
+                g.Line(m + new Vector2(-0.08f, 0.24f) * s, m + new Vector2(0.32f, -0.22f) * s, t, c);
+                break;
+            case IconKind.Close:
+                g.Line(m + new Vector2(-0.25f, -0.25f) * s, m + new Vector2(0.25f, 0.25f) * s, t, c);
+                g.Line(m + new Vector2(0.25f, -0.25f) * s, m + new Vector2(-0.25f, 0.25f) * s, t, c);
+                break;
+            case IconKind.Flag:
+                g.Line(m + new Vector2(-0.22f, -0.32f) * s, m + new Vector2(-0.22f, 0.34f) * s, t * 0.8f, c);
+                g.FillTriangle(m + new Vector2(-0.22f, -0.32f) * s, m + new Vector2(-0.22f, 0.04f) * s, m + new Vector2(0.3f, -0.14f) * s, c);
+                break;
+            case IconKind.Star:
+                for (int i = 0; i < 5; i++)
+                {
+                    float a0 = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
+                    var tip = m + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * s * 0.45f;
+                    var l = m + new Vector2(MathF.Cos(a0 - 0.63f), MathF.Sin(a0 - 0.63f)) * s * 0.18f;
+                    var rr = m + new Vector2(MathF.Cos(a0 + 0.63f), MathF.Sin(a0 + 0.63f)) * s * 0.18f;
+                    g.FillTriangle(tip, l, rr, c);
+                    g.FillTriangle(m, rr, l, c);
+                }
+                break;
+        }
+    }
+
+    static void Chevron(IGraphics g, Vector2 m, float s, float dir, float t, Color c)
+    {
+        var tip = m + new Vector2(0.16f * dir, 0) * s;
+        g.Line(m + new Vector2(-0.12f * dir, -0.28f) * s, tip, t, c);
+        g.Line(tip, m + new Vector2(-0.12f * dir, 0.28f) * s, t, c);
+        g.FillCircle(tip, t / 2, c);
+    }
+}

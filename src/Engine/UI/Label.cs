@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>A text label: plain or rich text, optional word wrap, aligned in its rectangle.</summary>
+public sealed class Label
+{
+    string text = "";
+    internal TextLayout? Cache;
+
+    /// <summary>The label's text.</summary>
+    public string Text
+    {
+        get => text;
+        set { if (!string.Equals(text, value, StringComparison.Ordinal)) { text = value ?? ""; Cache = null; } }
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get; set; } = 60;
+    public bool Bold { get; set; }
+    public Color Color { get; set; } = Color.Black;
+    public Align HAlign { get; set; } = Align.Center;
+    public Align VAlign { get; set; } = Align.Center;
+    public bool Wrap { get; set; }
+    public bool RichText { get; set; }
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.25f;
+
+    public Label Copy()
+    {
+        var c = (Label)MemberwiseClone();
+        c.Cache = null;
+        return c;
+    }
+}

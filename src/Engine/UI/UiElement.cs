@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum Align { Start, Center, End }
+
+public enum IconKind { None, ChevronLeft, ChevronRight, Check, Close, Flag, Star }
+
+/// <summary>
+/// A rectangle on the 1080-wide reference canvas (y down), placed like a rect transform:
+/// anchors are shares of the parent's rectangle, Position offsets the pivot, Size adds to the anchored span.
+/// </summary>
+public sealed class UiElement
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Position { get; set; }
+    public Vector2 Size { get; set; }
+
+    public Panel? Panel { get; set; }
+    public Label? Label { get; set; }
+    public Button? Button { get; set; }
+    public Icon? Icon { get; set; }
+
+    /// <summary>Where it was laid out last, in play-area pixels (before clip offsets).</summary>
+    public RectF Rect { get; internal set; }
+    /// <summary>Where it was drawn last, in play-area pixels (clips applied); buttons are hit-tested here.</summary>
+    public RectF DrawnRect { get; internal set; }
+
+    public RectF Layout(RectF parent, float canvasScale)
+    {
+        float ax0 = parent.X + AnchorMin.X * parent.W, ax1 = parent.X + AnchorMax.X * parent.W;
+        float ay0 = parent.Y + AnchorMin.Y * parent.H, ay1 = parent.Y + AnchorMax.Y * parent.H;
+        var size = Size * canvasScale;
+        var pos = Position * canvasScale;
+        float x0 = ax0 + pos.X - Pivot.X * size.X;
+        float x1 = ax1 + pos.X + (1 - Pivot.X) * size.X;
+        float y0 = ay0 + pos.Y - Pivot.Y * size.Y;
+        float y1 = ay1 + pos.Y + (1 - Pivot.Y) * size.Y;
+        Rect = new RectF(x0, y0, x1 - x0, y1 - y0);
+        return Rect;
+    }
+
+    public UiElement Copy()
+    {
+        var c = (UiElement)MemberwiseClone();
+        c.Panel = Panel?.Copy();
+        c.Label = Label?.Copy();
+        c.Button = Button?.Copy();
+        c.Icon = Icon?.Copy();
+        return c;
+    }
+
+    // Placement helpers for scene code.
+    public static UiElement Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0) => new()
+    {
+        AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new(0.5f, 0.5f),
+        Position = new((left - right) / 2, (top - bottom) / 2), Size = new(-(left + right), -(top + bottom)),
+    };
+
+    /// <summary>A box of a fixed size at an anchor point of the parent (0..1 each way), moved by an offset.</summary>
+    public static UiElement At(float ax, float ay, float width, float height, float dx = 0, float dy = 0) => new()
+    {
+        AnchorMin = new(ax, ay), AnchorMax = new(ax, ay), Pivot = new(ax, ay),
+        Position = new(dx, dy), Size = new(width, height),
+    };
+}
+
+/// <summary>A rounded card.</summary>
+public sealed class Panel
+{
+    public Color Color { get; set; } = Color.White;
+    public float Radius { get; set; } = 36;
+    public bool Shadow { get; set; }
+    public Color? Outline { get; set; }
+    /// <summary>Touches on the card do not reach the cells behind it.</summary>
+    public bool BlocksPointer { get; set; } = true;
+    public Panel Copy() => (Panel)MemberwiseClone();
+}
+
+/// <summary>A clickable area; it takes the press when the pointer goes down and fires when released over it.</summary>
+public sealed class Button
+{
+    public Action? OnClick { get; set; }
+    public bool Interactable { get; set; } = true;
+    internal bool Pressed { get; set; }
+    public Button Copy() => (Button)MemberwiseClone();
+}
+
+/// <summary>A simple drawn symbol (arrows, check mark, close cross).</summary>
+public sealed class Icon
+{
+    public IconKind Kind { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public Icon Copy() => (Icon)MemberwiseClone();
+}

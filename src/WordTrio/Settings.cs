@@ -1,0 +1,51 @@
+namespace WordTrio;
+
+/// <summary>
+/// Every setting of the game, each with a constant default and an environment override named WORDTRIO_&lt;NAME&gt;.
+/// There is no settings file.
+/// </summary>
+public sealed class Settings
+{
+    public const string AppName = "Word Trio";
+
+    public string ConsentEndpoint { get; init; } = "https://ads-consent.word-trio.invalid/getconfig/pubvendors";
+    public string StorePage { get; init; } = "https://apps.word-trio.example/store/apps/details?id=com.wordtrio.game";
+    public string PrivacyPage { get; init; } = "https://word-trio.example/privacy";
+    public string DataUsePage { get; init; } = "https://word-trio.example/partners-and-data";
+    public string AdAppId { get; init; } = "ca-app-pub-1234567890123456~1234567890";
+    public string AdBannerId { get; init; } = "ca-app-pub-1234567890123456/1111111111";
+    public string AdInterstitialId { get; init; } = "ca-app-pub-1234567890123456/2222222222";
+    /// <summary>Time limit of an HTTP fetch, in seconds.</summary>
+    public double HttpTimeLimit { get; init; } = 10;
+    /// <summary>Time limit of the consent-region query, in seconds: the launch scene shows nothing while it waits.</summary>
+    public double ConsentTimeLimit { get; init; } = 5;
+    /// <summary>The save file; empty means the default place under the user's data folder.</summary>
+    public string StorePath { get; init; } = "";
+
+    /// <summary>The settings currently in force: the process's, or a test's.</summary>
+    public static Settings Current { get; set; } = FromEnvironment();
+
+    public static Settings FromEnvironment(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        var d = new Settings();
+        string S(string name, string fallback) => env("WORDTRIO_" + name) is { Length: > 0 } v ? v : fallback;
+        double D(string name, double fallback) =>
+            double.TryParse(env("WORDTRIO_" + name), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+        return new Settings
+        {
+            ConsentEndpoint = S("CONSENT_ENDPOINT", d.ConsentEndpoint),
+            StorePage = S("STORE_PAGE", d.StorePage),
+            PrivacyPage = S("PRIVACY_PAGE", d.PrivacyPage),
+            DataUsePage = S("DATA_USE_PAGE", d.DataUsePage),
+            AdAppId = S("AD_APP_ID", d.AdAppId),
+            AdBannerId = S("AD_BANNER_ID", d.AdBannerId),
+            AdInterstitialId = S("AD_INTERSTITIAL_ID", d.AdInterstitialId),
+            HttpTimeLimit = D("HTTP_TIME_LIMIT", d.HttpTimeLimit),
+            ConsentTimeLimit = D("CONSENT_TIME_LIMIT", d.ConsentTimeLimit),
+            StorePath = S("STORE_PATH", d.StorePath),
+        };
+    }
+
+    public string ResolvedStorePath => StorePath.Length > 0 ? StorePath : Engine.Store.DefaultPath("word-trio", "progress.db");
+}

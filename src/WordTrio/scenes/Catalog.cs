@@ -1,0 +1,11 @@
+using Engine;
+
+namespace WordTrio.Scenes;
+
+/// <summary>Every scene of the game by name.</summary>
+public static class Catalog
+{
+    public static SceneCatalog Create() => new SceneCatalog()
+        .Register(SceneNames.Launch, LaunchScene.Build)
+        .Register(SceneNames.Game, GameScene.Build);
+}

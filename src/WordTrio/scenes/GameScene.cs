@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine;
+using WordTrio.Board;
+using WordTrio.Content;
+using WordTrio.Game;
+using static WordTrio.Scenes.UiKit;
+
+namespace WordTrio.Scenes;
+
+/// <summary>
+/// The game scene: the controller object at the root, the camera, the table holders, the hidden template cell,
+/// and the panels: home, game screen, result and rating prompt. The bottom strip stays free for the banner.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Canvas units above the board (word, clock, counter) and below it (controls, then the banner strip).</summary>
+    public const float TopBand = 400, BottomBand = 470, BannerStrip = 170, Side = 36;
+    /// <summary>Template cell position: the board is centred on the world's origin.</summary>
+    public static readonly Vector3 TemplatePosition = new(-8f, 0f, 9.345f);
+
+    public static void Build(Scene scene)
+    {
+        scene.Background = Look.Background;
+
+        var controller = new GameObject("principal") { Sound = new SoundSource() };
+        var p = new principal
+        {
+            sonidos = new[] { SoundClip.Click(), SoundClip.Chime() },
+            m = new string[72],
+            Q = new GameObject[72],
+        };
+        for (int i = 0; i < p.m.Length; i++) p.m[i] = "0";
+
+        var camera = new GameObject("camera");
+        scene.Camera = new Camera
+        {
+            Center = Vector2.Zero,
+            Extent = new Vector2(18.3f, 21.7f),
+            TopMargin = TopBand,
+            BottomMargin = BottomBand,
+            SideMargin = Side,
+        };
+
+        var tables = new GameObject("tables");
+        tables.Add(new words());
+        tables.Add(new niveles());
+
+        var template = Template();
+
+        var ui = Node("canvas", UiElement.Stretch());
+        p.ui_juego = GameScreen(ui, p);
+        p.ui_great = ResultPanel(ui, p);
+        p.ui_home = HomeScreen(ui, p);
+        p.ui_rate = RatePrompt(ui, p);
+
+        p.Q_base = template;
+        controller.Add(p);
+
+        scene.Add(controller);
+        scene.Add(camera);
+        scene.Add(tables);
+        scene.Add(template);
+        scene.Add(ui);
+    }
+
+    static GameObject Template()
+    {
+        var normal = Look.Normal();
+        var cell = new GameObject("Q_base")
+        {
+            LocalPosition = TemplatePosition,
+            Material = normal,
+            CellSize = new Vector2(1.8f, 2.42f),
+            PickSize = new Vector2(2f, 2.67f),
+            Text3D = new TextLabel3D { RelativeSize = 0.5f },
+            Animator = new Animator().With(new Clip("qentra", 0.22f) { ScaleFrom = 0.2f, AlphaFrom = 0, Overshoot = true }),
+        };
+        cell.Add(new click
+        {
+            mate1 = normal,
+            mate2 = Look.Selected(),
+            mate3 = Look.Solution(),
+            mate4 = Look.Dimmed(),
+            t = cell.Text3D,
+        });
+        cell.Hide();
+        return cell;
+    }
+
+    static GameObject GameScreen(GameObject canvas, principal p)
+    {
+        var screen = Node("ui_juego", UiElement.Stretch(), canvas);
+
+        var counter = Card("counter", UiElement.At(0, 0, 300, 96, 40, 48), screen, Look.Pill, 48, false);
+        p.ui_num = Text("ui_num", UiElement.Stretch(), counter, "", 44, Look.SoftInk, bold: true);
+
+        var clock = Card("clock", UiElement.At(1, 0, 250, 96, -40, 48), screen, Look.Pill, 48, false);
+        p.ui_tiempo = Text("ui_tiempo", UiElement.Stretch(), clock, "00:00", 48, Look.Ink, bold: true);
+
+        var wordCard = Card("word", UiElement.At(0.5f, 0, 520, 170, 0, 180), screen, Look.Card, 56);
+        p.ui_palabra = Text("ui_palabra", UiElement.Stretch(), wordCard, "", 110, Look.Ink, bold: true);
+        p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 84, 84, 30, -30), wordCard, Look.Success, 42, false);
+        p.ui_hecho.Ui!.Icon = new Icon { Kind = IconKind.Check, Color = Color.White };
+
+        return screen;
+    }
+
+    static GameObject ResultPanel(GameObject canvas, principal p)
+    {
+        var card = Card("ui_great", UiElement.At(0.5f, 1, 820, 360, 0, -(BannerStrip + 40)), canvas, Look.Card, 56);
+        card.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
+        p.ui_texto = Text("ui_texto", UiElement.At(0.5f, 0, 760, 130, 0, 40), card, "", 92, Look.Ink, bold: true);
+        return card;
+    }
+
+    static GameObject HomeScreen(GameObject canvas, principal p)
+    {
+        var home = Card("ui_home", UiElement.Stretch(0, 0, 0, 0), canvas, Look.Background, 0, false);
+        home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
+        Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, Settings.AppName, 150, Look.Ink, bold: true);
+        Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
+        return home;
+    }
+
+    static GameObject RatePrompt(GameObject canvas, principal p)
+    {
+        var card = Card("ui_rate", UiElement.At(0.5f, 0.5f, 860, 560), canvas, Look.Card, 56);
+        card.Animator = new Animator { Default = PanelIn() };
+        Text("rate_title", UiElement.At(0.5f, 0, 780, 120, 0, 50), card, "Enjoying " + Settings.AppName + "?", 70, Look.Ink, bold: true);
+        return card;
+    }
+}

@@ -1,0 +1,47 @@
+using Engine;
+
+namespace WordTrio.Scenes;
+
+/// <summary>Small builders for the scenes' UI objects.</summary>
+internal static class UiKit
+{
+    public static GameObject Node(string name, UiElement place, GameObject? parent = null)
+    {
+        var obj = new GameObject(name) { Ui = place };
+        parent?.AddChild(obj);
+        return obj;
+    }
+
+    public static GameObject Card(string name, UiElement place, GameObject? parent, Color color, float radius = 48, bool shadow = true)
+    {
+        place.Panel = new Panel { Color = color, Radius = radius, Shadow = shadow };
+        return Node(name, place, parent);
+    }
+
+    public static GameObject Text(string name, UiElement place, GameObject? parent, string text, float size, Color color,
+        bool bold = false, Align h = Align.Center, bool wrap = false, bool rich = false, Align v = Align.Center)
+    {
+        place.Label = new Label { Text = text, FontSize = size, Color = color, Bold = bold, HAlign = h, VAlign = v, Wrap = wrap, RichText = rich };
+        return Node(name, place, parent);
+    }
+
+    public static GameObject ButtonBox(string name, UiElement place, GameObject? parent, string caption, Action onClick,
+        Color fill, Color ink, float size = 56, float radius = 40, bool shadow = true)
+    {
+        place.Panel = new Panel { Color = fill, Radius = radius, Shadow = shadow };
+        place.Button = new Button { OnClick = onClick };
+        place.Label = new Label { Text = caption, FontSize = size, Color = ink, Bold = true };
+        return Node(name, place, parent);
+    }
+
+    public static GameObject IconButton(string name, UiElement place, GameObject? parent, IconKind icon, Action onClick, Color fill, Color ink)
+    {
+        place.Panel = new Panel { Color = fill, Radius = place.Size.Y / 2, Shadow = true };
+        place.Button = new Button { OnClick = onClick };
+        place.Icon = new Icon { Kind = icon, Color = ink };
+        return Node(name, place, parent);
+    }
+
+    public static Clip PanelIn(string name = "in") => new(name, 0.28f) { ScaleFrom = 0.92f, AlphaFrom = 0, Overshoot = true };
+    public static Clip PanelOut() => new("sale", 0.12f) { AlphaTo = 0, OffsetTo = new(0, 60), ScaleTo = 0.96f };
+}
