@@ -1,0 +1,41 @@
+using Engine;
+using WordTrio.Content;
+using WordTrio.Game;
+using WordTrio.Scenes;
+
+namespace WordTrio.Tools;
+
+/// <summary>An authoring view: the game scene with one level's letters laid on the board and shown, nothing else.</summary>
+public static class LevelPreview
+{
+    public const string SceneName = "show-level";
+
+    public static int Level { get; set; }
+
+    public static void Build(Scene scene)
+    {
+        GameScene.Build(scene);
+        var obj = new GameObject("preview");
+        obj.Add(new Lay());
+        scene.Add(obj);
+    }
+
+    sealed class Lay : Behaviour
+    {
+        // Runs after the table holders' scene-start handlers, which come earlier in the scene.
+        public override void OnStart()
+        {
+            var p = gameObject.Scene!.Find("principal")!.Get<principal>()!;
+            var word = words.word[Level].ToString()!;
+            var pattern = niveles.nivel[Level].ToString()!;
+            for (int i = 0; i < p.tot; i++)
+            {
+                var cell = p.celdas[i];
+                cell.l = word[pattern[i] - '0'].ToString();
+                cell.t.text = cell.l;
+                cell.limp();
+                p.Q[i].Show();
+            }
+        }
+    }
+}
