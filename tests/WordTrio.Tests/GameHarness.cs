@@ -20,6 +20,35 @@ public sealed class GameHarness : IDisposable
     public principal P => Scene.Find("principal")!.Get<principal>()!;
     public click Cell(int i) => P.celdas[i];
     public GameObject Obj(string name) => Scene.Find(name) ?? throw new ArgumentException($"no object {name}");
+    public Store Store => Host.Store;
+
+    /// <summary>Runs until the home screen is up (the start sequence's first wait).</summary>
+    public GameHarness Home()
+    {
+        Assert.True(Host.Until(() => P.ui_home.ShownSelf), "home screen never shown");
+        return this;
+    }
+
+    /// <summary>From the home screen, presses play and runs until the reveal has enabled the board.</summary>
+    public GameHarness Play()
+    {
+        Home();
+        Host.Click(Obj("play"));
+        Assert.True(Host.Until(() => P.juego_iniciado), "the level never started");
+        return this;
+    }
+
+    /// <summary>Touches cells one by one, a frame each, as presses.</summary>
+    public void Touch(params int[] cells)
+    {
+        foreach (var c in cells)
+        {
+            Host.TapCell(P.Q[c]);
+            Host.Frame();
+        }
+    }
+
+    public int Clicks => Host.Audio.Plays.Count(p => p.Clip == "click");
 
     public void Dispose() => Host.Dispose();
 }

@@ -18,6 +18,76 @@ public sealed class click : Behaviour
 
     public override void OnStart() => se_puede = false;
 
+    /// <summary>Applies the selection rules to a touch on this cell.</summary>
+    public void selec()
+    {
+        if (!se_puede) return;
+        var sm = principal.sm;
+        if (n != 0 && (n == sm[0] || n == sm[1] || n == sm[2])) return;
+
+        var sw = principal.sw;
+        int len = sw.Length;
+        var w = principal.current_word;
+        if (PassesLetters(len, sw, w) && PassesDirection(len, sm))
+        {
+            sm[len] = n;
+            principal.sw = sw + l;
+            gameObject.Material = mate2;
+            gameObject.Root.SendMessage(Messages.Cheka);
+            return;
+        }
+        gameObject.Root.SendMessage(Messages.Limpia);
+        selec();
+    }
+
+    bool PassesLetters(int len, string sw, string w)
+    {
+        char c = l.Length > 0 ? l[0] : '\0';
+        switch (len)
+        {
+            case 0:
+                return true;
+            case 1:
+                char first = sw[0];
+                if (c == first) return false;
+                if ((first == w[0] && c == w[1]) || (first == w[2] && c == w[1])) return true;
+                if ((first == w[1] && c == w[0]) || (first == w[1] && c == w[2]))
+                {
+                    empece_centro = true;
+                    return true;
+                }
+                return false;
+            case 2:
+                return c != sw[0] && c != sw[1];
+            default:
+                return false;
+        }
+    }
+
+    bool PassesDirection(int len, int[] sm)
+    {
+        switch (len)
+        {
+            case 0:
+                return true;
+            case 1:
+                for (int code = 0; code < 8; code++)
+                {
+                    if (Direction.Reaches(code, sm[0], n))
+                    {
+                        principal.trazo = code;
+                        return true;
+                    }
+                }
+                return false;
+            default:
+                var second = Controller.celdas[sm[1]];
+                return second.empece_centro
+                    ? Direction.Reaches(Direction.Opposite(principal.trazo), sm[0], n)
+                    : Direction.Reaches(principal.trazo, sm[1], n);
+        }
+    }
+
     public void limp()
     {
         gameObject.Material = mate1;
@@ -28,5 +98,9 @@ public sealed class click : Behaviour
 
     public void pinta2() => gameObject.Material = mate4;
 
-    internal principal Controller => gameObject.Root.Get<principal>()!;
+    public override void OnPointerDown() => selec();
+
+    public override void OnPointerEnter() => selec();
+
+    principal Controller => gameObject.Root.Get<principal>()!;
 }

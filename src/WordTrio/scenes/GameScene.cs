@@ -102,14 +102,25 @@ public static class GameScene
         p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 84, 84, 30, -30), wordCard, Look.Success, 42, false);
         p.ui_hecho.Ui!.Icon = new Icon { Kind = IconKind.Check, Color = Color.White };
 
+        var controls = Node("controls", new UiElement
+        {
+            AnchorMin = new(0, 1), AnchorMax = new(1, 1), Pivot = new(0.5f, 1),
+            Position = new(0, -(BannerStrip + 50)), Size = new(-2 * Side, 170),
+        }, screen);
+        IconButton("prev", UiElement.At(0, 0.5f, 170, 170, 20), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
+        IconButton("next", UiElement.At(1, 0.5f, 170, 170, -20), controls, IconKind.ChevronRight, p.go_derecha, Look.Card, Look.Ink);
+        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 440, 140), controls, "Give up", p.pinta_soluc, Look.Quiet, Look.SoftInk, 54, 70, false);
+
         return screen;
     }
 
     static GameObject ResultPanel(GameObject canvas, principal p)
     {
-        var card = Card("ui_great", UiElement.At(0.5f, 1, 820, 360, 0, -(BannerStrip + 40)), canvas, Look.Card, 56);
+        // Over the controls, so the board and its found word stay in view.
+        var card = Card("ui_great", UiElement.At(0.5f, 1, 900, 340, 0, -(BannerStrip + 20)), canvas, Look.Card, 56);
         card.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
-        p.ui_texto = Text("ui_texto", UiElement.At(0.5f, 0, 760, 130, 0, 40), card, "", 92, Look.Ink, bold: true);
+        p.ui_texto = Text("ui_texto", UiElement.At(0.5f, 0, 760, 120, 0, 34), card, "", 88, Look.Ink, bold: true);
+        ButtonBox("continue", UiElement.At(0.5f, 1, 520, 130, 0, -36), card, "Continue", p.siguiente, Look.Accent, Color.White, 58, 65);
         return card;
     }
 
@@ -119,6 +130,8 @@ public static class GameScene
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
         Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, Settings.AppName, 150, Look.Ink, bold: true);
         Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
+        ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Color.White, 76, 85);
+        ButtonBox("privacy", UiElement.At(0.5f, 0.62f, 400, 110, 0, 210), home, "Privacy", p.privacy, Look.Quiet, Look.SoftInk, 46, 55, false);
         return home;
     }
 
@@ -126,7 +139,10 @@ public static class GameScene
     {
         var card = Card("ui_rate", UiElement.At(0.5f, 0.5f, 860, 560), canvas, Look.Card, 56);
         card.Animator = new Animator { Default = PanelIn() };
-        Text("rate_title", UiElement.At(0.5f, 0, 780, 120, 0, 50), card, "Enjoying " + Settings.AppName + "?", 70, Look.Ink, bold: true);
+        Text("rate_title", UiElement.At(0.5f, 0, 780, 110, 0, 50), card, "Enjoying " + Settings.AppName + "?", 66, Look.Ink, bold: true);
+        Text("rate_body", UiElement.At(0.5f, 0, 760, 150, 0, 170), card, "A quick rating helps other players find the game.", 46, Look.SoftInk, wrap: true);
+        ButtonBox("ratenow", UiElement.At(0, 1, 360, 130, 50, -50), card, "Rate now", p.ratenow, Look.Accent, Color.White, 52, 65);
+        ButtonBox("ratelater", UiElement.At(1, 1, 330, 130, -50, -50), card, "Later", p.ratelater, Look.Quiet, Look.SoftInk, 52, 65, false);
         return card;
     }
 }

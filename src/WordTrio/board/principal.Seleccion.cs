@@ -1,0 +1,33 @@
+namespace WordTrio.Game;
+
+public sealed partial class principal
+{
+    readonly int[] seleccion = new int[3];
+
+    /// <summary>After every accepted cell: the click, then the comparison with the solution.</summary>
+    public void cheka()
+    {
+        var source = gameObject.Sound!;
+        source.clip = sonidos[0];
+        source.pitch = 0.7f + 0.4f * Runtime.Random.Value();
+        source.Play();
+
+        // Only a full selection is compared: unfilled entries hold 0, the index of a real cell.
+        if (sw.Length != 3) return;
+        seleccion[0] = sm[0]; seleccion[1] = sm[1]; seleccion[2] = sm[2];
+        Array.Sort(seleccion);
+        arr_sol.Sort();
+        for (int i = 0; i < 3; i++)
+            if (seleccion[i] != arr_sol[i]) return;
+        StartSequence(fin());
+    }
+
+    /// <summary>Empties the selection and returns its cells to the normal look.</summary>
+    public void limpia()
+    {
+        for (int k = 0; k < 3; k++) celdas[sm[k]].limp();
+        sm = new int[3];
+        trazo = 0;
+        sw = "";
+    }
+}

@@ -1,0 +1,14 @@
+namespace WordTrio.Game;
+
+/// <summary>Every key of the progress store.</summary>
+public static class Claves
+{
+    public const string Recien = "recien";
+    public const string Rate = "rate";
+    public const string CurrentNivel = "current_nivel";
+    public const string ResultGdpr = "result_gdpr";
+    public const string ResultGdprSdk = "result_gdpr_sdk";
+
+    /// <summary>The solved mark of a level: "n" and the level index in decimal.</summary>
+    public static string Hecho(int nivel) => "n" + nivel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

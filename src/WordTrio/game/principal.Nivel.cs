@@ -1,0 +1,162 @@
+using Engine;
+using WordTrio.Content;
+
+namespace WordTrio.Game;
+
+public sealed partial class principal
+{
+    /// <summary>From the moment a win starts until its result panel is closed, the arrows and give-up do nothing.</summary>
+    bool ganando;
+
+    protected override void RegisterHandlers()
+    {
+        Handles(Messages.Cheka, cheka);
+        Handles(Messages.Limpia, limpia);
+    }
+
+    static int NumNiveles => niveles.nivel.Count;
+
+    /// <summary>Puts level n on the board, revealed at once or by the animated reveal.</summary>
+    public void carga_nivel(int n, bool animado)
+    {
+        if (puedo_publi) gameObject.SendMessage(Messages.EnsenaPubli2);
+        MuestraHecho(n);
+        sw = "";
+        // The last selection goes too, so its cells are not ignored as touches on the new board.
+        sm = new int[3];
+        trazo = 0;
+        minu = 0;
+        segu = 0;
+        s = "";
+        ui_tiempo.Ui!.Label!.Text = Reloj(minu, segu);
+
+        current_word = words.word[n].ToString()!;
+        var pattern = niveles.nivel[n].ToString()!;
+        for (int i = 0; i < tot; i++)
+        {
+            int d = int.Parse(pattern.AsSpan(i, 1));
+            var cell = celdas[i];
+            cell.l = Letra(current_word, d);
+            cell.t.text = cell.l;
+            cell.n = i;
+            cell.empece_centro = false;
+        }
+        soluc(n);
+
+        if (animado)
+        {
+            StartSequence(anima_letras1());
+        }
+        else
+        {
+            for (int k = 0; k < tot; k++)
+            {
+                Q[lrand[k]].Show();
+                celdas[k].se_puede = true;
+            }
+            nextActionTime = Runtime.Clock.Now;
+            juego_iniciado = true;
+        }
+
+        if (brate >= 0)
+        {
+            brate++;
+            Runtime.Store.Set(Claves.Rate, brate);
+            if (brate >= 20 && brate % 20 == 0)
+            {
+                Runtime.Log.Write("ensenando rate");
+                ui_rate.Show();
+                ui_rate.Animator?.PlayDefault();
+            }
+        }
+    }
+
+    /// <summary>Next level.</summary>
+    public void go_derecha()
+    {
+        if (ui_great.ShownSelf || ganando) return;
+        for (int i = 0; i < tot; i++) celdas[i].limp();
+        current_nivel++;
+        if (current_nivel >= NumNiveles) current_nivel = 0;
+        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
+        MuestraEtiquetas();
+        carga_nivel(current_nivel, false);
+    }
+
+    /// <summary>Previous level.</summary>
+    public void go_izquierda()
+    {
+        if (ui_great.ShownSelf || ganando) return;
+        current_nivel--;
+        for (int i = 0; i < tot; i++) celdas[i].limp();
+        if (current_nivel < 0) current_nivel = NumNiveles - 1;
+        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
+        MuestraEtiquetas();
+        carga_nivel(current_nivel, false);
+    }
+
+    public override void OnUpdate()
+    {
+        // A desktop window also changes height alone, so either dimension refits.
+        if (Runtime.Screen.Width != s_ancho || Runtime.Screen.Height != s_alto) acomoda_camara();
+        if (Runtime.Input.WentDown(Key.A)) Runtime.Platform.SaveScreenshot("Screenshot.png");
+        if (Runtime.Input.WentDown(Key.Escape)) Runtime.Quit();
+        if (juego_iniciado && Runtime.Clock.Now > nextActionTime)
+        {
+            nextActionTime += 1.0f;
+            ui_tiempo.Ui!.Label!.Text = Reloj(minu, segu);
+            segu++;
+            if (segu == 60)
+            {
+                minu++;
+                segu = 0;
+            }
+        }
+    }
+
+    /// <summary>The word and counter labels for the current level.</summary>
+    void MuestraEtiquetas()
+    {
+        ui_palabra.Ui!.Label!.Text = words.word[current_nivel].ToString()!;
+        ui_num.Ui!.Label!.Text = (current_nivel + 1) + " / " + NumNiveles;
+    }
+
+    void MuestraHecho(int nivel)
+    {
+        if (Runtime.Store.Get(Claves.Hecho(nivel)) != 0) ui_hecho.Show();
+        else ui_hecho.Hide();
+    }
+
+    /// <summary>Adds one to the level index, wrapping after the last level, and stores it.</summary>
+    void AvanzaNivel()
+    {
+        current_nivel++;
+        if (current_nivel >= NumNiveles) current_nivel = 0;
+        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
+    }
+
+    static readonly string[] letras = new string[26];
+
+    // The word's letters as one-character strings, made once per letter so a load allocates none.
+    static string Letra(string word, int code)
+    {
+        char c = word[code];
+        int i = c - 'A';
+        if ((uint)i >= 26) return c.ToString();
+        return letras[i] ??= c.ToString();
+    }
+
+    static readonly Dictionary<int, string> relojes = new();
+
+    /// <summary>The clock text, "{0:00}:{1:00}"; made once per value.</summary>
+    public static string Reloj(int minutos, int segundos)
+    {
+        int key = minutos * 60 + segundos;
+        if (!relojes.TryGetValue(key, out var text))
+        {
+            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutos, segundos);
+            if (relojes.Count < 10000) relojes[key] = text;
+        }
+        return text;
+    }
+}

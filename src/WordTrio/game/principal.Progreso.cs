@@ -1,0 +1,38 @@
+namespace WordTrio.Game;
+
+public sealed partial class principal
+{
+    /// <summary>First-run initialisation, then the current level and the rating counter from the store.</summary>
+    void inicializa()
+    {
+        var store = Runtime.Store;
+        if (store.Get(Claves.Recien) == 0)
+        {
+            store.Set(Claves.Recien, 1);
+            store.Set(Claves.Rate, 0);
+            store.Set(Claves.CurrentNivel, 0);
+        }
+        current_nivel = store.Get(Claves.CurrentNivel);
+        // Never written by the game; a damaged or hand-edited store may hold it.
+        if (current_nivel < 0 || current_nivel >= 723) current_nivel = 0;
+        brate = store.Get(Claves.Rate);
+    }
+
+    /// <summary>The privacy button: the policy page, then the consent screen.</summary>
+    public void privacy()
+    {
+        Runtime.Browser.Open(Settings.Current.PrivacyPage);
+        Runtime.LoadScene(SceneNames.Consent);
+    }
+
+    /// <summary>Opens the store page and never asks again.</summary>
+    public void ratenow()
+    {
+        Runtime.Browser.Open(Settings.Current.StorePage);
+        Runtime.Store.Set(Claves.Rate, -1);
+        brate = -1;
+        ratelater();
+    }
+
+    public void ratelater() => ui_rate.Hide();
+}

@@ -1,0 +1,151 @@
+using System.Collections;
+using Engine;
+
+namespace WordTrio.Game;
+
+public sealed partial class principal
+{
+    static readonly WaitSeconds espera_inicio = new(0.25f);
+    static readonly WaitSeconds espera_publi = new(10f);
+    static readonly WaitSeconds espera_clip = new(0.12f);
+
+    /// <summary>Set while go_juego2 runs: a second press of play would load the level twice.</summary>
+    bool abriendo;
+    /// <summary>Set while siguiente2 runs, for the same reason with the result panel's button.</summary>
+    bool siguiendo;
+
+    public override void OnStart() => StartSequence(inicio());
+
+    /// <summary>The start sequence: the store, then the home screen, then ads on level loads after 10 s.</summary>
+    IEnumerator inicio()
+    {
+        inicializa();
+        yield return espera_inicio;
+        ui_home.Show();
+        ui_home.Animator?.PlayDefault();
+        puedo_publi = false;
+        yield return espera_publi;
+        puedo_publi = true;
+    }
+
+    /// <summary>The play button.</summary>
+    public void go_juego()
+    {
+        if (abriendo) return;
+        StartSequence(go_juego2());
+    }
+
+    IEnumerator go_juego2()
+    {
+        abriendo = true;
+        MuestraEtiquetas();
+        MuestraHecho(current_nivel);
+        if (ui_home.ShownSelf)
+        {
+            ui_home.Animator?.Play("sale");
+            yield return espera_clip;
+            ui_home.Hide();
+        }
+        if (!ui_juego.ShownSelf)
+        {
+            ui_juego.Show();
+            yield return espera_clip;
+        }
+        abriendo = false;
+        carga_nivel(current_nivel, true);
+    }
+
+    /// <summary>The animated reveal: one cell per frame, then input and the clock.</summary>
+    IEnumerator anima_letras1()
+    {
+        int k = 0;
+        while (k < tot)
+        {
+            yield return null;
+            var cell = Q[lrand[k]];
+            cell.Show();
+            cell.Animator?.Play("qentra");
+            k++;
+        }
+        for (int i = 0; i < tot; i++) celdas[i].se_puede = true;
+        nextActionTime = Runtime.Clock.Now;
+        juego_iniciado = true;
+    }
+
+    /// <summary>The win: sound, solved mark, the other cells hidden one per frame, then "Excellent!".</summary>
+    IEnumerator fin()
+    {
+        ganando = true;
+        juego_iniciado = false;
+        var source = gameObject.Sound!;
+        source.clip = sonidos[1];
+        source.pitch = 1.0f;
+        source.Play();
+        Runtime.Store.Set(Claves.Hecho(current_nivel), 1);
+        ui_hecho.Show();
+        AvanzaNivel();
+        for (int i = 0; i < tot; i++) celdas[i].se_puede = false;
+        int k = 0;
+        while (k < tot)
+        {
+            yield return null;
+            int cell = lrand[k];
+            if (cell != arr_sol[0] && cell != arr_sol[1] && cell != arr_sol[2]) Q[cell].Hide();
+            k++;
+        }
+        ui_great.Show();
+        ui_texto.Ui!.Label!.Text = "Excellent!";
+        ui_great.Animator?.PlayDefault();
+    }
+
+    /// <summary>The give-up button.</summary>
+    public void pinta_soluc()
+    {
+        if (!ui_great.ShownSelf && !ganando && juego_iniciado) pinta_soluc2();
+    }
+
+    /// <summary>Shows the solution at once and offers the next puzzle.</summary>
+    public void pinta_soluc2()
+    {
+        juego_iniciado = false;
+        for (int i = 0; i < tot; i++)
+        {
+            celdas[i].pinta2();
+            celdas[i].se_puede = false;
+        }
+        celdas[arr_sol[0]].pinta();
+        celdas[arr_sol[1]].pinta();
+        celdas[arr_sol[2]].pinta();
+        AvanzaNivel();
+        gameObject.SendMessage(Messages.EnsenaPubli2);
+        ui_great.Show();
+        ui_texto.Ui!.Label!.Text = "Next Puzzle";
+        ui_great.Animator?.PlayDefault();
+    }
+
+    /// <summary>The result panel's button.</summary>
+    public void siguiente()
+    {
+        if (siguiendo) return;
+        StartSequence(siguiente2());
+    }
+
+    IEnumerator siguiente2()
+    {
+        siguiendo = true;
+        if (ui_great.ShownSelf)
+        {
+            ui_great.Animator?.Play("sale");
+            yield return espera_clip;
+            ui_great.Hide();
+        }
+        ganando = false;
+        for (int i = 0; i < tot; i++)
+        {
+            Q[i].Hide();
+            celdas[i].limp();
+        }
+        siguiendo = false;
+        go_juego();
+    }
+}
