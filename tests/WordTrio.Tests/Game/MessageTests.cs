@@ -1,0 +1,42 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+
+namespace WordTrio.Tests.Game;
+
+public class MessageTests
+{
+    /// <summary>Every message name the game sends has a behaviour on the game scene's controller object that answers it.</summary>
+    [Fact]
+    public void Every_sent_message_has_a_receiver_on_the_controller_object()
+    {
+        using var g = new GameHarness().Home();
+        var controller = g.Obj("principal");
+        var sent = SentNames();
+        Assert.NotEmpty(sent);
+        foreach (var name in sent)
+            Assert.True(controller.Behaviours.Any(b => b.HandlesMessage(name)), $"nothing answers \"{name}\"");
+    }
+
+    /// <summary>The constants of Messages that the game's source passes to SendMessage.</summary>
+    static List<string> SentNames()
+    {
+        var constants = typeof(WordTrio.Messages).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .ToDictionary(f => f.Name, f => (string)f.GetRawConstantValue()!);
+        var src = FindSource();
+        var names = new HashSet<string>();
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"SendMessage\(Messages\.(\w+)\)"))
+                names.Add(constants[m.Groups[1].Value]);
+        return names.ToList();
+    }
+
+    static string FindSource()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "src", "WordTrio");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("src/WordTrio not found above the test folder");
+    }
+}
