@@ -22,8 +22,8 @@ internal sealed class TextLink : Behaviour
         float k = Runtime.Screen.CanvasScale;
         float lineHeight = text.FontSize * text.LineSpacing;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        var lines = text.LastLayout?.Lines ?? new List<TextLayout.Line>();
-        for (int li = 0; li < lines.Count; li++)
+        var lines = text.LastLayout?.Lines;
+        for (int li = 0; lines != null && li < lines.Count; li++)
         {
             foreach (var piece in lines[li].Pieces)
             {
