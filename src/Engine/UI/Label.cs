@@ -6,6 +6,9 @@ public sealed class Label
     string text = "";
     internal TextLayout? Cache;
 
+    /// <summary>The lines as last drawn (play-area pixels, relative to the line starts); null before the first drawing.</summary>
+    public TextLayout? LastLayout => Cache;
+
     /// <summary>The label's text.</summary>
     public string Text
     {

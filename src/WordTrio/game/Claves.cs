@@ -1,6 +1,6 @@
 namespace WordTrio.Game;
 
-/// <summary>Every key of the progress store.</summary>
+/// <summary>Every key of the progress store, the consent answer's included.</summary>
 public static class Claves
 {
     public const string Recien = "recien";

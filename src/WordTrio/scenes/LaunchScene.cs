@@ -1,4 +1,5 @@
 using Engine;
+using WordTrio.Consent;
 
 namespace WordTrio.Scenes;
 
@@ -7,13 +8,9 @@ public static class LaunchScene
 {
     public static void Build(Scene scene)
     {
+        scene.Background = Look.Background;
         var obj = new GameObject("loading");
-        obj.Add(new GoTo(SceneNames.Game));
+        obj.Add(new loading { escena = SceneNames.Game });
         scene.Add(obj);
-    }
-
-    sealed class GoTo(string scene) : Behaviour
-    {
-        public override void OnStart() => Runtime.LoadScene(scene);
     }
 }

@@ -1,0 +1,62 @@
+using WordTrio.Game;
+using Engine;
+
+namespace WordTrio.Consent;
+
+/// <summary>The launch scene's behaviour: goes to the game, or first to the consent screen when it is needed.</summary>
+public sealed class loading : Behaviour
+{
+    const string Marker = "is_request_in_eea_or_unknown\":";
+    const string FalseValue = "false";
+
+    public string escena = SceneNames.Game;
+
+    static bool? m_isGDPRApplicable;
+
+    static string EU_QUERY_URL => Settings.Current.ConsentEndpoint;
+
+    /// <summary>True when consent must be asked. Asked once per process; every failure of the query counts as true.</summary>
+    public static bool IsGDPRApplicable
+    {
+        get
+        {
+            if (m_isGDPRApplicable is bool known) return known;
+            try
+            {
+                // A client of its own: this query has a shorter limit than other fetches, since the launch
+                // scene shows nothing while it waits. The client is created and released inside Get.
+                var http = new HttpText(TimeSpan.FromSeconds(Settings.Current.ConsentTimeLimit));
+                m_isGDPRApplicable = Applies(http.Get(EU_QUERY_URL));
+            }
+            catch (Exception)
+            {
+                // Whatever went wrong (no network, an error status, a bad address or limit), ask for consent.
+                m_isGDPRApplicable = true;
+            }
+            return m_isGDPRApplicable.Value;
+        }
+    }
+
+    /// <summary>Reads the answer out of the response as plain text, not as JSON.</summary>
+    internal static bool Applies(string response)
+    {
+        int p = response.IndexOf(Marker, StringComparison.Ordinal);
+        if (p < 0) return true;
+        int after = p + Marker.Length;
+        if (after >= response.Length) return true;
+        return !response.AsSpan(after).TrimStart().StartsWith(FalseValue, StringComparison.Ordinal);
+    }
+
+    /// <summary>Forgets the cached answer, so that a test can run the query again.</summary>
+    internal static void ForgetAnswer() => m_isGDPRApplicable = null;
+
+    public override void OnStart()
+    {
+        if (Runtime.Store.Get(Claves.ResultGdpr) != 0)
+        {
+            Runtime.LoadScene(escena);
+            return;
+        }
+        Runtime.LoadScene(IsGDPRApplicable ? SceneNames.Consent : escena);
+    }
+}
