@@ -37,7 +37,7 @@ public class ObjectTests
         var kept = new GameObject("kept") { LocalPosition = new Vector3(1, 2, 3) };
         kept.SetParent(parent, keepWorldPosition: true);
         Near(new Vector3(1, 2, 3), kept.Position);
-        Same(parent, kept.Parent);
+        Assert.Same(parent, kept.Parent);
         Assert.Contains(kept, parent.Children);
 
         var moved = new GameObject("moved") { LocalPosition = new Vector3(1, 2, 3) };
@@ -49,8 +49,6 @@ public class ObjectTests
         Near(new Vector3(1, 2, 3), kept.Position);
         Assert.DoesNotContain(kept, parent.Children);
     }
-
-    static void Same(object expected, object? actual) => Assert.Same(expected, actual);
 
     [Fact]
     public void Hiding_an_object_hides_its_children_until_it_is_shown_again()
