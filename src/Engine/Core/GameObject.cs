@@ -63,7 +63,8 @@ public sealed class GameObject
     {
         var world = Position;
         var worldRotation = Rotation;
-        parent?.children.Remove(this);
+        if (parent != null) parent.children.Remove(this);
+        else Scene?.RemoveRoot(this);
         parent = newParent;
         newParent?.children.Add(this);
         if (keepWorldPosition)
@@ -71,6 +72,9 @@ public sealed class GameObject
             Position = world;
             LocalRotation = newParent == null ? worldRotation : Quaternion.Inverse(newParent.Rotation) * worldRotation;
         }
+        // An object is in its scene once, as a root or under a parent; one attached to a scene's object joins that scene.
+        if (newParent == null) Scene?.AddRoot(this);
+        else if (newParent.Scene is { } scene && scene != Scene) scene.Adopt(this);
     }
 
     public GameObject AddChild(GameObject child)

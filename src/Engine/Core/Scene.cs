@@ -8,6 +8,7 @@ public sealed class Scene
 {
     readonly List<GameObject> roots = new();
     readonly List<Behaviour> behaviours = new();
+    bool creating;
     bool started;
 
     internal Scene(string name, Runtime runtime)
@@ -41,22 +42,46 @@ public sealed class Scene
         return null;
     }
 
-    void Adopt(GameObject obj)
+    internal void AddRoot(GameObject obj)
+    {
+        if (!roots.Contains(obj)) roots.Add(obj);
+    }
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    /// <summary>Takes a subtree into the scene; once the scene's create handlers have begun, its behaviours are created at once.</summary>
+    internal void Adopt(GameObject obj)
+    {
+        int first = behaviours.Count;
+        Join(obj);
+        if (creating) CreateFrom(first);
+    }
+
+    void Join(GameObject obj)
     {
         obj.Scene = this;
         if (obj.Sound != null) obj.Sound.Runtime = Runtime;
-        foreach (var b in obj.Behaviours) Register(b);
-        foreach (var c in obj.Children) Adopt(c);
+        foreach (var b in obj.Behaviours)
+            if (!behaviours.Contains(b)) behaviours.Add(b);
+        foreach (var c in obj.Children) Join(c);
     }
 
     internal void Register(Behaviour b)
     {
-        if (!behaviours.Contains(b)) behaviours.Add(b);
+        if (behaviours.Contains(b)) return;
+        behaviours.Add(b);
+        if (creating) CreateFrom(behaviours.Count - 1);
     }
 
     internal void RunCreateHandlers()
     {
-        for (int i = 0; i < behaviours.Count; i++)
+        creating = true;
+        CreateFrom(0);
+    }
+
+    void CreateFrom(int first)
+    {
+        for (int i = first; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (b.Created) continue;
@@ -129,19 +154,7 @@ public sealed class Scene
         copy.LocalPosition = position;
         copy.LocalRotation = rotation;
         Add(copy);
-        if (started)
-        {
-            foreach (var b in EnumerateBehaviours(copy))
-                if (!b.Created) { b.Created = true; b.OnCreate(); }
-        }
         return copy;
-    }
-
-    static IEnumerable<Behaviour> EnumerateBehaviours(GameObject obj)
-    {
-        foreach (var b in obj.Behaviours) yield return b;
-        foreach (var c in obj.Children)
-            foreach (var b in EnumerateBehaviours(c)) yield return b;
     }
 
     static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
@@ -176,7 +189,8 @@ public sealed class Scene
     }
 
     // A copied behaviour's references to parts of the template point to the same parts of the copy;
-    // references to anything else (materials, clips, other objects) stay shared.
+    // references to anything else (materials, clips, other objects) stay shared. Arrays and lists are the copy's own,
+    // so that a copy never writes into the template's.
     static void Remap(Behaviour b, Dictionary<object, object> map)
     {
         for (var t = b.GetType(); t != null && t != typeof(Behaviour); t = t.BaseType)
@@ -185,8 +199,30 @@ public sealed class Scene
             {
                 if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
                 var value = f.GetValue(b);
-                if (value != null && map.TryGetValue(value, out var mapped)) f.SetValue(b, mapped);
+                if (value == null) continue;
+                if (map.TryGetValue(value, out var mapped)) f.SetValue(b, mapped);
+                else if (value is Array array) f.SetValue(b, CopyArray(array, map));
+                else if (value is System.Collections.IList list && value.GetType().IsGenericType
+                         && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+                    f.SetValue(b, CopyList(list, map));
             }
         }
+    }
+
+    static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        if (array.GetType().GetElementType()!.IsValueType || array.Rank != 1) return copy;
+        for (int i = 0; i < copy.Length; i++)
+            if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var mapped)) copy.SetValue(mapped, i);
+        return copy;
+    }
+
+    static System.Collections.IList CopyList(System.Collections.IList list, Dictionary<object, object> map)
+    {
+        var copy = (System.Collections.IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+        foreach (var item in list)
+            copy.Add(item != null && map.TryGetValue(item, out var mapped) ? mapped : item);
+        return copy;
     }
 }

@@ -70,8 +70,9 @@ internal sealed class PointerDispatch(Runtime runtime)
         for (int i = 1; i <= steps && !scene.Ended; i++)
         {
             var q = Vector2.Lerp(last, p, i / (float)steps);
-            HitUi(scene, q, out bool blocked);
-            var cell = blocked ? null : PickCell(scene, q);
+            // A button covers the cells behind it for a drag as it does for a press.
+            var button = HitUi(scene, q, out bool blocked);
+            var cell = blocked || button != null ? null : PickCell(scene, q);
             if (cell != null && cell != currentCell) Touch(cell, down: false);
             currentCell = cell;
         }

@@ -30,6 +30,11 @@ public sealed class SystemUrlLauncher : IUrlLauncher
 {
     public void Launch(string url)
     {
+        using var p = Process.Start(StartInfo(url));
+    }
+
+    internal static ProcessStartInfo StartInfo(string url)
+    {
         var psi = new ProcessStartInfo
         {
             FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
@@ -38,6 +43,6 @@ public sealed class SystemUrlLauncher : IUrlLauncher
             RedirectStandardError = true,
         };
         psi.ArgumentList.Add(url);
-        using var p = Process.Start(psi);
+        return psi;
     }
 }

@@ -8,23 +8,33 @@ public static class SystemLanguage
     public static string Detect(Func<string, string?>? env = null, CultureInfo? ui = null)
     {
         env ??= Environment.GetEnvironmentVariable;
-        // The POSIX variables win over the runtime's culture, in their own order of precedence.
-        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
+        // The POSIX variables win over the runtime's culture. The first of LC_ALL, LC_MESSAGES and LANG that is set is
+        // the locale; the C locale names no language, and LANGUAGE's list counts only outside it.
+        string? locale = null;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var value = env(name);
-            if (string.IsNullOrWhiteSpace(value)) continue;
-            var first = value.Split(':')[0];
-            var code = Code(first);
-            if (code.Length > 0) return code;
+            if (!string.IsNullOrWhiteSpace(value)) { locale = value.Trim(); break; }
         }
+        if (locale != null && IsC(locale)) return "";
+
+        var language = env("LANGUAGE");
+        if (!string.IsNullOrWhiteSpace(language))
+            foreach (var entry in language.Split(':'))
+                if (Code(entry) is { Length: > 0 } code) return code;
+
+        if (locale != null && Code(locale) is { Length: > 0 } fromLocale) return fromLocale;
+
         var culture = ui ?? CultureInfo.CurrentUICulture;
         return culture.Equals(CultureInfo.InvariantCulture) ? "" : culture.TwoLetterISOLanguageName.ToLowerInvariant();
     }
 
+    static bool IsC(string locale) => locale is "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal);
+
     static string Code(string locale)
     {
         var s = locale.Trim();
-        if (s is "C" or "POSIX" || s.StartsWith("C.", StringComparison.Ordinal)) return "";
+        if (IsC(s)) return "";
         int cut = s.IndexOfAny(new[] { '_', '-', '.', '@' });
         var lang = (cut >= 0 ? s[..cut] : s).ToLowerInvariant();
         return lang.All(char.IsAsciiLetterLower) && lang.Length is 2 or 3 ? lang : "";

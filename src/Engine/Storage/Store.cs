@@ -64,6 +64,8 @@ public sealed class Store : IDisposable
     void Connect(string path)
     {
         if (Directory.Exists(path)) throw new InvalidDataException("a folder stands where the store file should be");
+        // SQLite would take an empty file for a new database; a store file is never empty once written.
+        if (File.Exists(path) && new FileInfo(path).Length == 0) throw new InvalidDataException("the file is empty");
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         var c = new SqliteConnection(cs);
         try

@@ -6,6 +6,8 @@ public sealed class Clock
     double seconds;
 
     public float Now => (float)seconds;
+    /// <summary>The same time at full precision, for waits that must not lose a frame to rounding.</summary>
+    internal double Seconds => seconds;
     public long Frame { get; private set; }
     public float DeltaTime { get; private set; }
 

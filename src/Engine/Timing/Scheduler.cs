@@ -20,7 +20,7 @@ public sealed class Sequence
     internal IEnumerator Routine { get; }
     internal Scene? Owner { get; }
     internal long ResumeFrame;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal bool WaitsForTime;
     public bool Done { get; internal set; }
 
@@ -30,6 +30,9 @@ public sealed class Sequence
 /// <summary>Runs IEnumerator-based sequences that resume at frame boundaries.</summary>
 public sealed class Scheduler
 {
+    // Frame steps and waits are floats; their rounding must not push a wait one frame late.
+    const double Slack = 1e-5;
+
     readonly List<Sequence> running = new();
     readonly Clock clock;
 
@@ -52,7 +55,7 @@ public sealed class Scheduler
         {
             case WaitSeconds w:
                 seq.WaitsForTime = true;
-                seq.ResumeAt = clock.Now + w.Seconds;
+                seq.ResumeAt = clock.Seconds + w.Seconds;
                 break;
             default:
                 seq.WaitsForTime = false;
@@ -68,7 +71,7 @@ public sealed class Scheduler
         {
             var seq = running[i];
             if (seq.Done || (seq.Owner != null && seq.Owner.Ended)) { seq.Done = true; continue; }
-            bool due = seq.WaitsForTime ? clock.Now >= seq.ResumeAt : clock.Frame >= seq.ResumeFrame;
+            bool due = seq.WaitsForTime ? clock.Seconds + Slack >= seq.ResumeAt : clock.Frame >= seq.ResumeFrame;
             if (due) Step(seq);
         }
         running.RemoveAll(static s => s.Done);

@@ -1,0 +1,93 @@
+using System.Text.RegularExpressions;
+using Engine.Tests.Support;
+
+namespace Engine.Tests;
+
+public class StoreDamageTests
+{
+    public static TheoryData<string> Damages => new() { "zero-length", "random bytes", "truncated", "folder", "text" };
+
+    static void Damage(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "zero-length":
+                File.WriteAllBytes(path, Array.Empty<byte>());
+                break;
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "text":
+                File.WriteAllText(path, "level=3\nscore=10\n");
+                break;
+            case "truncated":
+                using (var real = Store.Open(path, new Log { ToConsole = false }))
+                    for (int i = 0; i < 400; i++) real.Set($"key-{i:D4}-" + new string('x', 40), i);
+                var full = File.ReadAllBytes(path);
+                Assert.True(full.Length > 16384, $"the real file is only {full.Length} bytes");
+                File.WriteAllBytes(path, full[..(full.Length / 2 + 100)]);
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_moved_aside_with_a_dated_name_and_a_fresh_store_starts_with_one_log_line(string kind)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        Damage(kind, path);
+        var before = File.Exists(path) ? File.ReadAllBytes(path) : null;
+        var lines = new List<string>();
+        var log = new Log { ToConsole = false };
+        log.AddSink(lines.Add);
+
+        using (var store = Store.Open(path, log))
+        {
+            Assert.False(store.InMemoryOnly);
+            Assert.Equal(0, store.Get("key-0001-" + new string('x', 40)));
+            store.Set("level", 9);
+        }
+
+        var line = Assert.Single(lines);
+        var aside = Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Where(n => n != "save.db" && !n!.StartsWith("save.db-")).ToList();
+        var name = Assert.Single(aside)!;
+        Assert.Matches(new Regex(@"^save\.db\.damaged-\d{8}-\d{6}$"), name);
+        Assert.Contains(name, line);
+        if (before != null) Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir.Path, name)));
+        else Assert.True(Directory.Exists(Path.Combine(dir.Path, name, "inside")));
+
+        lines.Clear();
+        using var reopened = Store.Open(path, log);
+        Assert.Equal(9, reopened.Get("level"));
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void An_unwritable_data_folder_gives_one_log_line_and_values_are_kept_in_memory()
+    {
+        using var dir = new TempFolder();
+        var blocker = dir.File("not-a-folder");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var lines = new List<string>();
+        var log = new Log { ToConsole = false };
+        log.AddSink(lines.Add);
+
+        using var store = Store.Open(Path.Combine(blocker, "word-trio", "save.db"), log);
+        Assert.True(store.InMemoryOnly);
+        store.Set("level", 4);
+        store.Set("level", 5);
+        Assert.Equal(5, store.Get("level"));
+        Assert.Equal(0, store.Get("other"));
+
+        var line = Assert.Single(lines);
+        Assert.Contains("memory", line);
+        Assert.Contains(blocker, line);
+        Assert.Equal("a file where a folder should be", File.ReadAllText(blocker));
+    }
+}
