@@ -30,12 +30,13 @@ public static class TestAdLayout
         float ch = MathF.Min(cardMaxHeight * k, area.Height - 2 * cardMinGap * k);
         var card = new RectF((all.W - cw) / 2, (all.H - ch) / 2, cw, ch);
 
+        // Badge on top, texts and button at the bottom; the picture takes the height in between.
         float pad = 48 * k;
         var badge = new RectF(card.X + pad, card.Y + pad, 200 * k, 64 * k);
-        var picture = new RectF(card.X + pad, badge.Bottom + 32 * k, card.W - 2 * pad, ch * 0.42f);
         var action = new RectF(card.Center.X - 300 * k, card.Bottom - pad - 130 * k, 600 * k, 130 * k);
-        float headline = picture.Bottom + 56 * k;
-        float body = headline + 110 * k;
+        float body = action.Y - 80 * k - 38 * k;
+        float headline = body - 100 * k;
+        var picture = new RectF(card.X + pad, badge.Bottom + 32 * k, card.W - 2 * pad, headline - 48 * k - (badge.Bottom + 32 * k));
         return new Interstitial(all, close, card, badge, picture, headline, body, action, k);
     }
 }
