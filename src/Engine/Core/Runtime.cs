@@ -1,3 +1,5 @@
+using Engine.Ads;
+
 namespace Engine;
 
 /// <summary>Everything a running game has: its services, the current scene, and the frame loop.</summary>
@@ -21,6 +23,8 @@ public sealed class Runtime
         Http = services.Http;
         Scheduler = new Scheduler(Clock);
         pointer = new PointerDispatch(this);
+        Ads = new AdNetwork(this);
+        AddOverlay(Ads.Layer);
     }
 
     public SceneCatalog Catalog { get; }
@@ -35,6 +39,8 @@ public sealed class Runtime
     public IAudio Audio { get; }
     public Browser Browser { get; }
     public HttpText Http { get; }
+    /// <summary>The local ad network; it draws and takes the pointer as the first overlay.</summary>
+    public AdNetwork Ads { get; }
     public Scene? Scene => current;
     public bool QuitRequested { get; private set; }
 
@@ -58,6 +64,7 @@ public sealed class Runtime
         {
             current.Ended = true;
             Scheduler.EndScene(current);
+            Ads.EndScene(current);
         }
         var scene = new Scene(name, this);
         current = scene;

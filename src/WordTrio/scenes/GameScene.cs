@@ -55,6 +55,7 @@ public static class GameScene
 
         p.Q_base = template;
         controller.Add(p);
+        controller.Add(new Ads.AdsScript());
 
         scene.Add(controller);
         scene.Add(camera);

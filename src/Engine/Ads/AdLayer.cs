@@ -1,0 +1,72 @@
+namespace Engine.Ads;
+
+/// <summary>
+/// The network on screen: draws the visible banners and the interstitial on top of the scene, and takes the pointer
+/// only where they are. A press that starts on an ad belongs to it until the release.
+/// </summary>
+internal sealed class AdLayer(AdNetwork network) : IOverlay
+{
+    enum Target { None, Banner, Close, Action, Backdrop }
+
+    Target pressed;
+    Ad? pressedAd;
+
+    public void Frame(Runtime runtime) => network.Deliver();
+
+    public bool HandlePointer(PointerEvent e, PlayArea area)
+    {
+        if (network.Showing is { } shown)
+        {
+            if (pressedAd != shown) Release();
+            var l = TestAdLayout.FullScreen(area);
+            var hit = l.Close.Contains(e.Position) ? Target.Close : l.Action.Contains(e.Position) ? Target.Action : Target.Backdrop;
+            if (e.Kind == PointerKind.Down) { pressed = hit; pressedAd = shown; }
+            else if (e.Kind == PointerKind.Up)
+            {
+                var was = pressed;
+                Release();
+                if (was == hit && hit == Target.Close) network.Close();
+                else if (was == hit && hit == Target.Action) network.Clicked(shown);
+            }
+            return true;
+        }
+
+        if (pressed == Target.Banner)
+        {
+            if (e.Kind == PointerKind.Up)
+            {
+                var banner = (BannerView)pressedAd!;
+                Release();
+                if (banner.IsVisible && TestAdLayout.Banner(area, banner.Position).Contains(e.Position)) network.Clicked(banner);
+            }
+            return true;
+        }
+        Release();
+
+        if (e.Kind != PointerKind.Down) return false;
+        if (TopBannerAt(e, area) is not { } hitBanner) return false;
+        pressed = Target.Banner;
+        pressedAd = hitBanner;
+        return true;
+    }
+
+    BannerView? TopBannerAt(PointerEvent e, PlayArea area)
+    {
+        BannerView? top = null;
+        foreach (var b in network.VisibleBanners)
+            if (TestAdLayout.Banner(area, b.Position).Contains(e.Position)) top = b;
+        return top;
+    }
+
+    void Release()
+    {
+        pressed = Target.None;
+        pressedAd = null;
+    }
+
+    public void Draw(IGraphics g, PlayArea area)
+    {
+        foreach (var b in network.VisibleBanners) TestAdArt.Banner(g, TestAdLayout.Banner(area, b.Position), area.CanvasScale);
+        if (network.Showing != null) TestAdArt.FullScreen(g, TestAdLayout.FullScreen(area));
+    }
+}
