@@ -9,9 +9,11 @@ namespace WordTrio.Tests;
 /// <summary>The game on the headless host, with handles on the controller and its cells.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, int width = 540, int height = 960, Store? store = null, string scene = SceneNames.Game)
+    /// <param name="adsFill">When false no ad ever finishes loading, so no interstitial interrupts the play under test.</param>
+    public GameHarness(int seed = 1, int width = 540, int height = 960, Store? store = null, string scene = SceneNames.Game, bool adsFill = false)
     {
         Host = new HeadlessHost(Catalog.Create(), store, seed, width, height);
+        if (!adsFill) Host.AdServer.FillDelay = 1e9f;
         Host.Load(scene);
     }
 

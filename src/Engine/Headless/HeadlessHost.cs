@@ -50,11 +50,11 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    /// <summary>Runs frames until at least that many seconds of game time have passed.</summary>
+    /// <summary>Runs frames until at least that many seconds have passed on the host, paused time included.</summary>
     public void Seconds(float seconds)
     {
-        float until = Runtime.Clock.Now + seconds;
-        while (Runtime.Clock.Now < until) Frame();
+        double until = Runtime.Clock.Elapsed + seconds;
+        while (Runtime.Clock.Elapsed < until) Frame();
     }
 
     /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>

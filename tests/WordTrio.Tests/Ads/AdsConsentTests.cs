@@ -22,7 +22,7 @@ public class AdsConsentTests
     [InlineData(-1, "0")]
     public void Every_request_carries_the_stored_consent_as_npa(int? stored, string npa)
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adsFill: true);
         if (stored is { } v) h.Host.Store.Set("result_gdpr_sdk", v);
         h.Started();
         h.Send(Messages.EnsenaPubli2);
@@ -38,7 +38,7 @@ public class AdsConsentTests
     [Fact]
     public void A_changed_answer_reaches_the_requests_of_the_next_scene_start()
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         var first = h.Server().History.ToList();
         Assert.All(first, l => Assert.Equal(requestFor1, l.Request.Settings));
 

@@ -10,7 +10,7 @@ public class AdsInterstitialTests
     [Fact]
     public void A_show_while_the_interstitial_is_still_loading_restarts_the_load_and_shows_nothing()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adsFill: true);
         h.Host.Frame();
         var loading = h.Interstitial();
         h.Host.Frames(10);
@@ -33,7 +33,7 @@ public class AdsInterstitialTests
     [Fact]
     public void A_loaded_interstitial_is_shown_and_closing_it_requests_the_next_one()
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         var shown = h.Interstitial();
         h.Send(Messages.EnsenaPubli2);
         Assert.Same(shown, h.Host.Ads.Showing);
@@ -60,7 +60,7 @@ public class AdsInterstitialTests
     [Fact]
     public void Failures_are_retried_and_let_go_in_turn()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adsFill: true);
         h.Server().Script(AdKind.Interstitial,
             AdOutcome.Fill(), AdOutcome.Fail("one"), AdOutcome.Fail("two"), AdOutcome.Fail("three"));
         var watched = h.WatchLog();
@@ -83,7 +83,7 @@ public class AdsInterstitialTests
     [Fact]
     public void A_successful_load_does_not_reset_the_failure_count()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adsFill: true);
         h.Server().Script(AdKind.Interstitial,
             AdOutcome.Fill(), AdOutcome.Fail("one"), AdOutcome.Fill(), AdOutcome.Fail("much later"));
         h.Started();
@@ -111,7 +111,7 @@ public class AdsInterstitialTests
     [Fact]
     public void A_banner_that_fails_is_logged_and_not_requested_again()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adsFill: true);
         h.Server().Script(AdKind.Banner, AdOutcome.Fill(), AdOutcome.Fail("no banner today"));
         h.Started();
         h.Host.Seconds(3);
@@ -133,7 +133,7 @@ public class AdsInterstitialTests
     [Fact]
     public void The_game_stands_still_under_an_interstitial_and_goes_on_without_a_jump()
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         var clock = h.Host.Runtime.Clock;
         var ticks = new List<float>();
         h.P.StartSequence(Ticks(clock, ticks));

@@ -7,7 +7,7 @@ public class AdsMessageTests
     [Fact]
     public void Quita_publi_leaves_the_banner_and_stops_every_show()
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         var banner = h.Banner();
         var interstitial = h.Interstitial();
 
@@ -41,7 +41,7 @@ public class AdsMessageTests
     [Fact]
     public void Quita_publi2_changes_nothing()
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         var banner = h.Banner();
         var interstitial = h.Interstitial();
         int requests = h.Server().History.Count, lines = h.Host.Logged.Count;
@@ -61,7 +61,7 @@ public class AdsMessageTests
     [InlineData(Messages.ReiniciaPubli, true)]
     public void Requesting_again_replaces_the_interstitial_whether_or_not_ads_may_be_shown(string message, bool afterQuita)
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         if (afterQuita) h.Send(Messages.QuitaPubli);
         var before = h.Interstitial();
         int banners = h.Loads(AdKind.Banner).Count;
@@ -78,7 +78,7 @@ public class AdsMessageTests
     [Fact]
     public void Ensena_publi1_shows_the_banner_again()
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         var banner = h.Banner();
         banner.Hide();
         Assert.Empty(h.Host.Ads.VisibleBanners);

@@ -14,7 +14,7 @@ public class AdsScreenTests
     [MemberData(nameof(Shapes))]
     public void The_banner_sits_in_the_free_strip_below_the_board_and_every_button(int w, int h)
     {
-        using var game = new GameHarness(width: w, height: h);
+        using var game = new GameHarness(width: w, height: h, adsFill: true);
         var g = new RecordingGraphics();
         game.Host.Graphics = g;
         game.Started();
@@ -42,7 +42,7 @@ public class AdsScreenTests
     [Fact]
     public void Pressing_the_banner_logs_opening_and_leaving_the_app()
     {
-        using var h = new GameHarness().Started();
+        using var h = new GameHarness(adsFill: true).Started();
         h.TapAt(TestAdLayout.Banner(h.Host.Runtime.Screen, AdPosition.Bottom));
         Assert.Equal(new[] { "HandleAdOpened event received", "HandleAdLeftApplication event received" }, h.AdLog().TakeLast(2));
         Assert.False(h.Host.Runtime.Paused);
@@ -52,7 +52,7 @@ public class AdsScreenTests
     [MemberData(nameof(Shapes))]
     public void The_interstitial_covers_the_play_area_and_its_close_button_is_on_screen(int w, int ht)
     {
-        using var h = new GameHarness(width: w, height: ht);
+        using var h = new GameHarness(width: w, height: ht, adsFill: true);
         var g = new RecordingGraphics();
         h.Host.Graphics = g;
         h.Started();

@@ -8,7 +8,7 @@ public class AdsStartTests
     [Fact]
     public void Each_scene_start_starts_two_loads_of_each_kind_and_abandons_the_first()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adsFill: true);
         h.Host.Frame();
 
         var history = h.Server().History;
@@ -52,7 +52,7 @@ public class AdsStartTests
     [InlineData(Messages.QuitaPubli2)]
     public void Before_the_scene_has_started_the_show_messages_do_nothing(string message)
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(adsFill: true);
         h.Send(message);
         Assert.Empty(h.Server().History);
         Assert.Empty(h.AdLog());
