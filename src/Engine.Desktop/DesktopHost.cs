@@ -18,10 +18,19 @@ public static class DesktopHost
     /// <summary>Opens the window, builds the first scene, runs until quit; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, SceneCatalog catalog, string firstScene, Action<Runtime>? configure = null)
     {
+        // raylib crashes inside InitWindow when there is no display to open, so say so and stop first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("cannot open a window: no display (DISPLAY is not set)");
+            return 1;
+        }
         var log = new Log();
         RaylibLog.Install();
         // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling either: it more than doubled the frame time under software rendering; the graphics
+        // soften curved edges themselves instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {

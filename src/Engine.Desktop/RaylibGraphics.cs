@@ -7,6 +7,9 @@ namespace Engine.Desktop;
 /// <summary>Draws the engine's shapes and text with raylib, inside the play area's rectangle of the window.</summary>
 public sealed class RaylibGraphics(FontSet fonts) : IGraphics
 {
+    // A faint rim just outside curved shapes smooths their edges where the window has no multisampling.
+    const float feather = 0.6f;
+
     Vector2 origin;
 
     /// <summary>Starts drawing into a play area: its top-left corner becomes (0, 0) and nothing lands outside it.</summary>
@@ -36,8 +39,10 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void FillRect(RectF rect, float radius, Color color)
     {
         if (rect.W <= 0 || rect.H <= 0 || color.A == 0) return;
-        if (radius < 0.5f) Raylib.DrawRectangleRec(Place(rect), C(color));
-        else Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
+        if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
+        var halo = rect.Inset(-feather);
+        Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
+        Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
     }
 
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
@@ -63,6 +68,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0 || color.A == 0) return;
+        Raylib.DrawCircleV(center + origin, radius + feather, C(color.WithAlpha(0.45f)));
         Raylib.DrawCircleV(center + origin, radius, C(color));
     }
 
