@@ -19,6 +19,7 @@ public class BoardWindowTests
     public void Level0BoardFitsThePlayAreaWithItsLettersInOrder(string shape, int width, int height)
     {
         using var window = GameWindow.Start($"board-{shape}", "show-level", "0");
+        Assert.Contains(window.Output, line => line.Contains("fonts Inter", StringComparison.Ordinal));
         window.Resize(width, height);
         var png = window.Screenshot($"board-{shape}-{width}x{height}", width, height);
         Assert.Equal((width, height), (png.Width, png.Height));
