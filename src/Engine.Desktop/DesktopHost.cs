@@ -1,4 +1,4 @@
-using Engine;
+using Raylib_cs;
 
 namespace Engine.Desktop;
 
@@ -13,9 +13,82 @@ public sealed record DesktopOptions(string Title, int Width, int Height, string 
 /// <summary>The raylib window host: runs the engine's frames in a resizable window until the game quits or the window closes.</summary>
 public static class DesktopHost
 {
+    const float longestStep = 0.1f;
+
     /// <summary>Opens the window, builds the first scene, runs until quit; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, SceneCatalog catalog, string firstScene, Action<Runtime>? configure = null)
     {
-        throw new NotImplementedException();
+        // raylib crashes inside InitWindow when there is no display to open, so say so and stop first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("cannot open a window: no display (DISPLAY is not set)");
+            return 1;
+        }
+        var log = new Log();
+        RaylibLog.Install();
+        // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system.
+        // No multisampling either: it more than doubled the frame time under software rendering; the graphics
+        // soften curved edges themselves instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("could not open a window (is there a display?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Fps);
+
+        var fonts = FontSet.Load(log);
+        var audio = RaylibAudio.Open();
+        var store = Store.Open(options.StorePath, log);
+        var platform = new DesktopPlatform(log);
+        try
+        {
+            var runtime = new Runtime(new RuntimeServices(store, log, new Rng(), platform, audio, new SystemUrlLauncher(),
+                new HttpText(options.HttpTimeLimit)), catalog);
+            runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            configure?.Invoke(runtime);
+            runtime.BuildScene(firstScene);
+            Loop(runtime, platform, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready);
+        }
+        finally
+        {
+            store.Dispose();
+            audio.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static void Loop(Runtime runtime, DesktopPlatform platform, RaylibGraphics graphics, Log log, string fonts, bool sound)
+    {
+        var input = new DesktopInput();
+        bool first = true;
+        while (!runtime.QuitRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            var screen = runtime.Screen;
+            screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Poll(runtime.Input, screen);
+
+            Raylib.BeginDrawing();
+            var background = runtime.Scene?.Background ?? Color.White;
+            var letterbox = background.Darker(0.08f);
+            Raylib.ClearBackground(new Raylib_cs.Color(letterbox.R, letterbox.G, letterbox.B, (byte)255));
+            graphics.Begin(screen.InWindow);
+            runtime.Frame(MathF.Min(Raylib.GetFrameTime(), longestStep), graphics);
+            graphics.End();
+            platform.TakePendingScreenshots();
+            Raylib.EndDrawing();
+
+            if (first)
+            {
+                first = false;
+                log.Write($"window: first frame at {screen.WindowWidth}x{screen.WindowHeight}, fonts {fonts}, sound {(sound ? "on" : "off")}");
+            }
+        }
     }
 }

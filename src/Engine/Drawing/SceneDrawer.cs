@@ -5,6 +5,9 @@ namespace Engine;
 /// <summary>Lays out and draws a scene: the background, the cells through the camera, then the UI in tree order.</summary>
 public static class SceneDrawer
 {
+    /// <summary>Height of a capital letter per unit of text size, near enough for the faces we draw with.</summary>
+    const float CapHeight = 0.6f;
+
     public static void Draw(Scene scene, PlayArea area, IGraphics? g)
     {
         var canvas = new RectF(0, 0, area.Width, area.Height);
@@ -44,7 +47,8 @@ public static class SceneDrawer
             g.FillRect(r, radius, mat.Fill.WithAlpha(a));
             if (obj.Text3D is { } t && t.text.Length > 0)
             {
-                float size = r.H * t.RelativeSize;
+                // RelativeSize is the capital's height; a narrow tile caps the size, the same for every letter.
+                float size = MathF.Min(r.H * t.RelativeSize / CapHeight, r.W * 0.95f);
                 var m = g.Measure(t.text, size, t.Bold);
                 g.Text(t.text, new Vector2(r.X + (r.W - m.X) / 2, r.Y + (r.H - m.Y) / 2), size, t.Bold, mat.Letter.WithAlpha(a));
             }

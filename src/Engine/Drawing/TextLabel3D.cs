@@ -4,7 +4,7 @@ namespace Engine;
 public sealed class TextLabel3D
 {
     public string text { get; set; } = "";
-    /// <summary>Letter height as a share of the cell's height.</summary>
+    /// <summary>Height of a capital letter as a share of the cell's height.</summary>
     public float RelativeSize { get; set; } = 0.55f;
     public bool Bold { get; set; } = true;
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Turns raylib's mouse and keyboard state into the engine's input: the left button as a finger, and key presses.</summary>
+sealed class DesktopInput
+{
+    static readonly KeyboardKey[] keys = Keys();
+
+    bool held;
+    Vector2 last;
+
+    static KeyboardKey[] Keys()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        map[(int)Key.A] = KeyboardKey.A;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.F12] = KeyboardKey.F12;
+        return map;
+    }
+
+    /// <summary>Reports this frame's input; positions go to play-area pixels through the current fit.</summary>
+    public void Poll(InputState input, PlayArea area)
+    {
+        // raylib queues every press of the frame; its per-key state misses a tap released within one slow frame.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            int i = Array.IndexOf(keys, k);
+            if (i >= 0) input.PressKey((Key)i);
+        }
+        for (int i = 0; i < keys.Length; i++)
+            if (Raylib.IsKeyPressed(keys[i])) input.PressKey((Key)i);
+
+        var window = Raylib.GetMousePosition();
+        var p = area.FromWindow(window);
+        // Button state rather than edges: a press seen late still starts a touch, and a missed release still ends one.
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !held)
+        {
+            held = true;
+            input.Push(new PointerEvent(PointerKind.Down, p));
+        }
+        else if (down && window != last)
+        {
+            input.Push(new PointerEvent(PointerKind.Move, p));
+        }
+        else if (!down && held)
+        {
+            held = false;
+            input.Push(new PointerEvent(PointerKind.Up, p));
+        }
+        last = window;
+    }
+}

@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>What the window host does for the game: quitting, screenshots, and the keep-awake wish.</summary>
+public sealed class DesktopPlatform(Log log) : IPlatform
+{
+    readonly List<string> pendingShots = new();
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>raylib has no call to hold off the screen saver, so the wish is only kept.</summary>
+    public bool KeepAwake { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// The game asks during its update, before the frame is drawn; the picture is taken once the frame is complete
+    /// (see <see cref="TakePendingScreenshots"/>), so it shows what the player sees.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (!pendingShots.Contains(full)) pendingShots.Add(full);
+    }
+
+    /// <summary>Writes the requested screenshots from the finished back buffer; call before the buffers swap.</summary>
+    public void TakePendingScreenshots()
+    {
+        if (pendingShots.Count == 0) return;
+        // raylib's own screenshot call drops folders and writes where the window opened; this writes where asked.
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in pendingShots)
+                if (!Raylib.ExportImage(image, path)) log.Write($"screenshot: could not write {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            pendingShots.Clear();
+        }
+    }
+
+    public void SetKeepAwake(bool awake) => KeepAwake = awake;
+}

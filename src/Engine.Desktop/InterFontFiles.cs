@@ -1,0 +1,69 @@
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+using System.Text;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Reads the Inter faces out of the font package's assembly without loading it: the assembly's one manifest
+/// resource is an index of embedded files followed by their bytes.
+/// </summary>
+public static class InterFontFiles
+{
+    public const string AssemblyFile = "Avalonia.Fonts.Inter.dll";
+    const string resourceName = "!AvaloniaResources";
+
+    /// <summary>The assembly beside the program, under fonts/.</summary>
+    public static string DefaultAssemblyPath => Path.Combine(AppContext.BaseDirectory, "fonts", AssemblyFile);
+
+    /// <summary>Every embedded file by its path ("/Assets/Inter-Bold.ttf", ...).</summary>
+    public static Dictionary<string, byte[]> ReadAll(string assemblyPath)
+    {
+        using var stream = File.OpenRead(assemblyPath);
+        using var pe = new PEReader(stream);
+        var md = pe.GetMetadataReader();
+        foreach (var handle in md.ManifestResources)
+        {
+            var res = md.GetManifestResource(handle);
+            if (!res.Implementation.IsNil || md.GetString(res.Name) != resourceName) continue;
+            var dir = pe.PEHeaders.CorHeader?.ResourcesDirectory
+                ?? throw new InvalidDataException("the assembly has no resources directory");
+            var block = pe.GetSectionData(dir.RelativeVirtualAddress).GetContent();
+            return Parse(block.AsSpan()[(int)res.Offset..]);
+        }
+        throw new InvalidDataException($"{assemblyPath} holds no {resourceName} resource");
+    }
+
+    /// <summary>One face's bytes, e.g. "Inter-Bold.ttf".</summary>
+    public static byte[] Read(string assemblyPath, string fileName)
+    {
+        var files = ReadAll(assemblyPath);
+        return files.TryGetValue("/Assets/" + fileName, out var data)
+            ? data
+            : throw new InvalidDataException($"{assemblyPath} holds no {fileName}");
+    }
+
+    // Layout: int32 resource length, then int32 index length, int32 version, int32 count,
+    // count × (string path, int32 offset, int32 size); data begins right after the index.
+    static Dictionary<string, byte[]> Parse(ReadOnlySpan<byte> resource)
+    {
+        int length = BitConverter.ToInt32(resource);
+        var payload = resource.Slice(4, length);
+        using var reader = new BinaryReader(new MemoryStream(payload.ToArray()), Encoding.UTF8);
+        int indexLength = reader.ReadInt32();
+        int version = reader.ReadInt32();
+        if (version != 2) throw new InvalidDataException($"unknown resource index version {version}");
+        int count = reader.ReadInt32();
+        var entries = new List<(string Path, int Offset, int Size)>(count);
+        for (int i = 0; i < count; i++) entries.Add((reader.ReadString(), reader.ReadInt32(), reader.ReadInt32()));
+        int dataStart = 4 + indexLength;
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var (path, offset, size) in entries)
+        {
+            if (offset < 0 || size < 0 || dataStart + (long)offset + size > payload.Length)
+                throw new InvalidDataException($"resource entry {path} lies outside the resource");
+            files[path] = payload.Slice(dataStart + offset, size).ToArray();
+        }
+        return files;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>Draws the engine's shapes and text with raylib, inside the play area's rectangle of the window.</summary>
+public sealed class RaylibGraphics(FontSet fonts) : IGraphics
+{
+    // A faint rim just outside curved shapes smooths their edges where the window has no multisampling.
+    const float feather = 0.6f;
+
+    Vector2 origin;
+
+    /// <summary>Starts drawing into a play area: its top-left corner becomes (0, 0) and nothing lands outside it.</summary>
+    public void Begin(RectF area)
+    {
+        origin = new Vector2(area.X, area.Y);
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.W, (int)area.H);
+    }
+
+    public void End()
+    {
+        Raylib.EndScissorMode();
+        origin = Vector2.Zero;
+    }
+
+    static RColor C(Color c) => new(c.R, c.G, c.B, c.A);
+
+    Rectangle Place(RectF r) => new(r.X + origin.X, r.Y + origin.Y, r.W, r.H);
+
+    // raylib rounds corners by a share of the shorter side; 1 makes that side a half circle.
+    static float Roundness(RectF r, float radius)
+    {
+        float shorter = MathF.Min(r.W, r.H);
+        return shorter <= 0 ? 0 : Math.Clamp(2 * radius / shorter, 0, 1);
+    }
+
+    public void FillRect(RectF rect, float radius, Color color)
+    {
+        if (rect.W <= 0 || rect.H <= 0 || color.A == 0) return;
+        if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
+        var halo = rect.Inset(-feather);
+        Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
+        Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
+    }
+
+    /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
+    public void StrokeRect(RectF rect, float radius, float thickness, Color color)
+    {
+        if (rect.W <= 0 || rect.H <= 0 || thickness <= 0 || color.A == 0) return;
+        float t = MathF.Min(thickness, MathF.Min(rect.W, rect.H) / 2);
+        var inner = rect.Inset(t);
+        float r = MathF.Max(0, radius - t);
+        if (inner.W <= 0 || inner.H <= 0) { FillRect(rect, radius, color); return; }
+        Raylib.DrawRectangleRoundedLinesEx(Place(inner), r < 0.5f ? 0 : Roundness(inner, r), 0, t, C(color));
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (color.A == 0) return;
+        // raylib culls triangles that are not counter-clockwise on screen (y down): put them in that order.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a + origin, b + origin, c + origin, C(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius <= 0 || color.A == 0) return;
+        Raylib.DrawCircleV(center + origin, radius + feather, C(color.WithAlpha(0.45f)));
+        Raylib.DrawCircleV(center + origin, radius, C(color));
+    }
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        if (thickness <= 0 || color.A == 0) return;
+        Raylib.DrawLineEx(a + origin, b + origin, thickness, C(color));
+    }
+
+    public void Text(string text, Vector2 position, float size, bool bold, Color color)
+    {
+        if (text.Length == 0 || size <= 0 || color.A == 0) return;
+        fonts.Face(bold).Draw(text, position + origin, size, C(color));
+    }
+
+    public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);
+}

@@ -1,0 +1,86 @@
+#!/usr/bin/env bash
+# Builds the solution once, runs the headless test projects, then the window tests on a virtual X display.
+# Results go to test-results/ (one .trx per project, plus the window tests' screenshots and logs).
+# The last line printed is the sum over all projects: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")"
+
+CONFIG=Release
+RESULTS="$PWD/test-results"
+HEADLESS=(Engine.Tests WordTrio.Tests)
+WINDOW=WordTrio.WindowTests
+LIMIT=600   # seconds per test project, so a hung run cannot stall the whole script
+
+rm -rf "$RESULTS"
+mkdir -p "$RESULTS"
+declare -A exit_code
+
+have_window_tools() { command -v Xvfb >/dev/null && command -v xvfb-run >/dev/null && command -v xauth >/dev/null && command -v xdotool >/dev/null; }
+
+window_tools_ok=1
+if ! have_window_tools; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+        echo "test.sh: installing Xvfb and xdotool for the window tests"
+        export DEBIAN_FRONTEND=noninteractive
+        apt-get update -qq >/dev/null && apt-get install -y -qq xvfb xauth xdotool >/dev/null
+    fi
+    if ! have_window_tools; then
+        echo "test.sh: the window tests need Xvfb, xvfb-run, xauth and xdotool; install them (as root: apt-get install xvfb xauth xdotool)" >&2
+        window_tools_ok=0
+    fi
+fi
+
+# One build of everything, the benchmarks included (they are built, never run here).
+if ! dotnet build WordTrio.slnx -c "$CONFIG" -nologo -v quiet; then
+    echo "test.sh: the build failed" >&2
+    build_ok=0
+else
+    build_ok=1
+fi
+
+run_tests() { # project, then any command to run it under
+    local project=$1; shift
+    timeout -k 15 "$LIMIT" "$@" dotnet test "tests/$project" -c "$CONFIG" --no-build --nologo \
+        --logger "trx;LogFileName=$project.trx" --results-directory "$RESULTS"
+    exit_code[$project]=$?
+}
+
+if [ "$build_ok" = 1 ]; then
+    for p in "${HEADLESS[@]}"; do run_tests "$p"; done
+    if [ "$window_tools_ok" = 1 ]; then
+        export LP_NUM_THREADS=2
+        export WORDTRIO_GAME_DLL="$PWD/src/WordTrio/bin/$CONFIG/net10.0/WordTrio.dll"
+        run_tests "$WINDOW" xvfb-run -a -s "-screen 0 1280x1024x24"
+    fi
+fi
+
+# Sum the counters of every project's trx; a project without results, or whose run failed with no failed test
+# in its results, counts as one failure.
+attr() { sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p" <<<"$2"; }
+passed=0
+failed=0
+for p in "${HEADLESS[@]}" "$WINDOW"; do
+    trx="$RESULTS/$p.trx"
+    counters=""
+    [ -f "$trx" ] && counters=$(grep -o '<Counters [^>]*>' "$trx" | head -1)
+    if [ -z "$counters" ]; then
+        echo "test.sh: $p produced no results" >&2
+        failed=$((failed + 1))
+        continue
+    fi
+    p_passed=$(attr passed "$counters")
+    p_failed=0
+    for k in failed error timeout aborted; do
+        v=$(attr "$k" "$counters")
+        p_failed=$((p_failed + ${v:-0}))
+    done
+    if [ "${exit_code[$p]:-1}" != 0 ] && [ "$p_failed" = 0 ]; then
+        echo "test.sh: $p ended with exit code ${exit_code[$p]:-?} but reported no failed test" >&2
+        p_failed=1
+    fi
+    passed=$((passed + ${p_passed:-0}))
+    failed=$((failed + p_failed))
+done
+
+echo "$passed passed, $failed failed"
+[ "$failed" = 0 ]

@@ -1,0 +1,305 @@
+using System.Diagnostics;
+
+namespace WordTrio.WindowTests;
+
+/// <summary>
+/// The built game in a real window on the test display, driven as a player would drive it: xdotool moves the mouse
+/// and presses keys, and the game's own screenshot key writes what is on screen. Each run has its own working folder
+/// and its own data folder, so its save file touches nothing else. Every wait is bounded.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Word Trio";
+    static readonly TimeSpan startLimit = TimeSpan.FromSeconds(40);
+    static readonly TimeSpan shotLimit = TimeSpan.FromSeconds(10);
+    const string firstFrameLine = "window: first frame";
+
+    readonly Process process;
+    readonly List<string> output = new();
+    readonly List<string> errors = new();
+    readonly string name;
+
+    GameWindow(Process process, string folder, string name)
+    {
+        this.process = process;
+        this.name = name;
+        Folder = folder;
+    }
+
+    /// <summary>The game's working folder: its Screenshot.png lands here.</summary>
+    public string Folder { get; }
+    public string WindowId { get; private set; } = "";
+    public bool HasExited => process.HasExited;
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>Standard output lines so far (the game's log).</summary>
+    public IReadOnlyList<string> Output
+    {
+        get { lock (output) return output.ToArray(); }
+    }
+
+    /// <summary>Starts the game with these arguments and waits until its window has drawn a frame.</summary>
+    public static GameWindow Start(string name, params string[] args)
+    {
+        RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("wordtrio-window-").FullName;
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            WorkingDirectory = folder,
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        psi.ArgumentList.Add(GameDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        // Xvfb draws in software; a couple of render threads are plenty for small windows.
+        psi.Environment["LP_NUM_THREADS"] = "2";
+        var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        var window = new GameWindow(process, folder, name);
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (window.output) window.output.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (window.errors) window.errors.Add(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            window.WindowId = window.FindWindow();
+            if (!window.WaitForLog(l => l.StartsWith(firstFrameLine, StringComparison.Ordinal), startLimit))
+                throw new TimeoutException($"the game drew no first frame within {startLimit.TotalSeconds} s{window.Tail()}");
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        return window;
+    }
+
+    /// <summary>Fails with a clear word when the window tests cannot run here.</summary>
+    static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("window tests need an X display: DISPLAY is not set (run them through ./test.sh, which starts Xvfb)");
+        if (FindOnPath("xdotool") == null)
+            throw new InvalidOperationException("window tests need xdotool on PATH (./test.sh installs it: apt-get install xdotool)");
+    }
+
+    static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+
+    /// <summary>The game's built program: WORDTRIO_GAME_DLL, else the game project's output, else the copy beside the tests.</summary>
+    public static string GameDll()
+    {
+        var fromEnv = Environment.GetEnvironmentVariable("WORDTRIO_GAME_DLL");
+        if (!string.IsNullOrEmpty(fromEnv))
+            return File.Exists(fromEnv) ? Path.GetFullPath(fromEnv) : throw new FileNotFoundException($"WORDTRIO_GAME_DLL names a missing file: {fromEnv}");
+#if DEBUG
+        const string configuration = "Debug";
+#else
+        const string configuration = "Release";
+#endif
+        var inRepo = Path.Combine(RepoRoot(), "src", "WordTrio", "bin", configuration, "net10.0", "WordTrio.dll");
+        if (File.Exists(inRepo)) return inRepo;
+        var beside = Path.Combine(AppContext.BaseDirectory, "WordTrio.dll");
+        if (File.Exists(beside)) return beside;
+        throw new FileNotFoundException($"the game is not built: no {inRepo} (build the solution first, or set WORDTRIO_GAME_DLL)");
+    }
+
+    /// <summary>The folder holding WordTrio.slnx, above the test assembly.</summary>
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "WordTrio.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no WordTrio.slnx above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Where screenshots and logs of window runs are kept: test-results/window/ at the repository root.</summary>
+    public static string ResultsFolder()
+    {
+        var dir = Path.Combine(RepoRoot(), "test-results", "window");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    string FindWindow()
+    {
+        var (code, text) = XdoTool(startLimit, "search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(), "--name", Title);
+        var id = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        if (code != 0 || id == null)
+            throw new TimeoutException($"no window named \"{Title}\" appeared within {startLimit.TotalSeconds} s{Tail()}");
+        return id;
+    }
+
+    /// <summary>Runs xdotool and waits for it, at most that long; returns its exit code and output.</summary>
+    static (int Code, string Output) XdoTool(TimeSpan limit, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xdotool");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return (-1, "");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    void Xdo(params string[] args)
+    {
+        var (code, text) = XdoTool(TimeSpan.FromSeconds(10), args);
+        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({code}): {text}");
+    }
+
+    /// <summary>Waits for a log line that matches; false when none came within the limit or the game ended.</summary>
+    public bool WaitForLog(Func<string, bool> match, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            lock (output)
+                if (output.Any(match)) return true;
+            if (process.HasExited)
+            {
+                process.WaitForExit();
+                lock (output) return output.Any(match);
+            }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>Sizes the window (there is no window manager, so any size goes) and gives the game a moment to refit.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdo("windowsize", "--sync", WindowId, width.ToString(), height.ToString());
+        Thread.Sleep(400);
+    }
+
+    void Focus() => Xdo("windowfocus", "--sync", WindowId);
+
+    /// <summary>Presses and releases a key, as xdotool names it ("a", "Escape").</summary>
+    public void Key(string key)
+    {
+        Focus();
+        Xdo("key", "--delay", "40", key);
+    }
+
+    /// <summary>A press and release at a point in window pixels, held long enough for a frame to see it.</summary>
+    public void Click(int x, int y)
+    {
+        Xdo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Xdo("mousedown", "1");
+        Thread.Sleep(40);
+        Xdo("mouseup", "1");
+    }
+
+    /// <summary>Presses at the first point, moves through the others and releases at the last (window pixels).</summary>
+    public void Drag(params (int X, int Y)[] path)
+    {
+        Xdo("mousemove", "--window", WindowId, path[0].X.ToString(), path[0].Y.ToString());
+        Xdo("mousedown", "1");
+        Thread.Sleep(40);
+        foreach (var (x, y) in path.Skip(1))
+        {
+            Xdo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+            Thread.Sleep(20);
+        }
+        Thread.Sleep(40);
+        Xdo("mouseup", "1");
+    }
+
+    /// <summary>
+    /// Presses the game's screenshot key and reads the picture it writes. When a size is given, a picture of another
+    /// size (the game had not yet redrawn after a resize) is retaken, within the time limit.
+    /// The picture is kept as test-results/window/NAME.png.
+    /// </summary>
+    public Png Screenshot(string shotName, int? width = null, int? height = null)
+    {
+        var path = Path.Combine(Folder, "Screenshot.png");
+        var watch = Stopwatch.StartNew();
+        Png? shot = null;
+        while (watch.Elapsed < shotLimit)
+        {
+            File.Delete(path);
+            Key("a");
+            shot = WaitForPicture(path, watch);
+            if (shot == null) break;
+            if ((width == null || shot.Width == width) && (height == null || shot.Height == height)) break;
+            Thread.Sleep(300);
+        }
+        if (shot == null)
+            throw new TimeoutException($"the game wrote no Screenshot.png within {shotLimit.TotalSeconds} s of pressing \"a\"{Tail()}");
+        File.Copy(path, Path.Combine(ResultsFolder(), shotName + ".png"), overwrite: true);
+        return shot;
+    }
+
+    static Png? WaitForPicture(string path, Stopwatch watch)
+    {
+        while (watch.Elapsed < shotLimit)
+        {
+            if (File.Exists(path))
+            {
+                // The file may still be being written: read it once it decodes.
+                try { return Png.Read(path); }
+                catch (Exception e) when (e is InvalidDataException or IOException or EndOfStreamException) { }
+            }
+            Thread.Sleep(50);
+        }
+        return null;
+    }
+
+    /// <summary>Waits for the game to end by itself; false if it still runs after the limit.</summary>
+    public bool WaitForExit(TimeSpan limit)
+    {
+        if (!process.WaitForExit(limit)) return false;
+        process.WaitForExit();
+        return true;
+    }
+
+    string Tail()
+    {
+        string[] o, e;
+        lock (output) o = output.TakeLast(10).ToArray();
+        lock (errors) e = errors.TakeLast(10).ToArray();
+        var exited = process.HasExited ? $" (the game exited with {process.ExitCode})" : "";
+        return $"{exited}\nstdout:\n  {string.Join("\n  ", o)}\nstderr:\n  {string.Join("\n  ", e)}";
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            process.WaitForExit(5000);
+        }
+        try
+        {
+            string[] o, e;
+            lock (output) o = output.ToArray();
+            lock (errors) e = errors.ToArray();
+            File.WriteAllLines(Path.Combine(ResultsFolder(), name + ".log"), o.Concat(["--- stderr ---"]).Concat(e));
+        }
+        catch (IOException) { }
+        process.Dispose();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
