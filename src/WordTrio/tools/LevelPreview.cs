@@ -26,6 +26,8 @@ public static class LevelPreview
         public override void OnStart()
         {
             var p = gameObject.Scene!.Find("principal")!.Get<principal>()!;
+            // The start sequence would bring up the home screen over the board: give it one that is never drawn.
+            p.ui_home = new GameObject("no home screen");
             var word = words.word[Level].ToString()!;
             var pattern = niveles.nivel[Level].ToString()!;
             for (int i = 0; i < p.tot; i++)
