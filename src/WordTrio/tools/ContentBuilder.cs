@@ -1,0 +1,6 @@
+namespace WordTrio.Tools;
+
+public static class ContentBuilder
+{
+    public static int Run(TextWriter output) => 1;
+}
