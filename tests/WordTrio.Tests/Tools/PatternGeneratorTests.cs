@@ -139,4 +139,41 @@ public class PatternGeneratorTests
         if (wordFromCorner) Assert.Equal(0, zeroKept);
         else Assert.InRange(zeroKept, 1, 39);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(31)]
+    public void Crea_keeps_in_each_cell_the_first_code_of_its_drawn_order_that_holds_the_count_at_repe(int seed)
+    {
+        // Worked out with a search of our own: the orders come from the same draws, and a count covers the
+        // lines that start in cells 0 to the current one, reading the later cells as the previous board left them.
+        var previous = "010222211022221211122221202000112111222111111021211202221221221022211222";
+        var rng = new Rng(seed);
+        var board = previous.Select(c => c.ToString()).ToArray();
+        int repe = 0;
+        for (int i = 0; i < 72; i++)
+        {
+            var order = new List<int>();
+            for (int j = 0; j < 3; j++)
+                if (rng.Range(0, 2) == 1) order.Add(j); else order.Insert(0, j);
+            int count = 0;
+            foreach (var j in order)
+            {
+                board[i] = Word[j];
+                count = LineFinder.Find(board, 9, Word).Count(l => l[0] <= i);
+                if (count == repe) break;
+            }
+            repe = Math.Max(repe, count);
+        }
+
+        using var g = new GameHarness();
+        var p = g.P;
+        p.palabra = Word;
+        Lay(p, previous);
+        g.Host.Runtime.Random.Reseed(seed);
+        p.crea();
+
+        Assert.Equal(board, p.m);
+        Assert.Equal(repe, p.repe);
+    }
 }
