@@ -1,11 +1,13 @@
 namespace WordTrio.Tools;
 
 /// <summary>Every rule of the tables and every figure of the make-up, checked on the finished tables.</summary>
-public static partial class ContentBuilder
+internal static partial class ContentBuilder
 {
     internal static List<string> Check(string[] words, string[] patterns, IReadOnlyList<string> list)
     {
         var problems = new List<string>();
+        var (host, checker) = Controller(Seed);
+        using var _ = host;
         void Expect(bool ok, string what) { if (!ok) problems.Add(what); }
 
         Expect(words.Length == Levels && patterns.Length == Levels, $"{words.Length} words and {patterns.Length} patterns");
@@ -51,7 +53,7 @@ public static partial class ContentBuilder
 
             var found = Occurrences(p);
             Expect(found.Count == 1, $"pattern {i} holds the word {found.Count} times");
-            Expect(LineSearchCount(p) == found.Count, $"pattern {i}: the line search disagrees");
+            Expect(LineSearchCount(checker, p) == found.Count, $"pattern {i}: the line search disagrees");
             if (found.Count != 1) continue;
             var line = found[0];
             byDirection[DirectionOf(line)]++;
@@ -100,15 +102,12 @@ public static partial class ContentBuilder
     }
 
     /// <summary>The occurrences on a pattern counted by the game's line search from every cell.</summary>
-    static int LineSearchCount(string pattern)
+    static int LineSearchCount(Game.principal checker, string pattern)
     {
-        checker ??= Controller(Seed).Controller;
         for (int i = 0; i < 72; i++) checker.m[i] = Codes[pattern[i] - '0'];
         checker.palabra = new[] { "0", "1", "2" };
         return checker.CountFrom0To(71);
     }
-
-    static Game.principal? checker;
 
     static string Summary(string[] words, string[] patterns)
     {

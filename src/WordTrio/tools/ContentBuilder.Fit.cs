@@ -7,7 +7,7 @@ namespace WordTrio.Tools;
 /// laid on it, other occurrences are broken, and cells are changed one at a time towards the planned counts.
 /// A change stays only if the board still holds exactly one occurrence, counted with the game's own line search.
 /// </summary>
-public static partial class ContentBuilder
+internal static partial class ContentBuilder
 {
     const int MovesPerBoard = 400_000;
     static readonly string[] Codes = { "0", "1", "2" };

@@ -1,7 +1,7 @@
 namespace WordTrio.Tools;
 
 /// <summary>What each level's board must come out as: its solution line and how many cells of each code it has.</summary>
-public static partial class ContentBuilder
+internal static partial class ContentBuilder
 {
     /// <param name="Line">The solution cells in letter order.</param>
     /// <param name="Counts">Cells of "0", "1", "2".</param>

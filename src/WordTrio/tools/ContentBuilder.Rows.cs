@@ -1,7 +1,7 @@
 namespace WordTrio.Tools;
 
 /// <summary>The rows of the tables that are fixed by hand, and the make-up the authored table must have.</summary>
-public static partial class ContentBuilder
+internal static partial class ContentBuilder
 {
     internal static readonly string[] FirstWords =
         "DOG YES HAT KID ELF LUX PEN ANT GYM FUN LET ARE COW DUG JAR EAT KIP ORE WAN SAB SON ICE RIG BUN MAT AIM YOM VOE AMI JEU FEU NEW SIX COZ MOC KEX AGE ALB FAD ORT"

@@ -1,7 +1,7 @@
 namespace WordTrio.Tools;
 
 /// <summary>The choice of the level words: every everyday word of the list, with rare ones mixed in.</summary>
-public static partial class ContentBuilder
+internal static partial class ContentBuilder
 {
     /// <summary>The words of the list that most players know.</summary>
     internal static readonly HashSet<string> Everyday = new((

@@ -8,7 +8,7 @@ namespace WordTrio.Tools;
 /// Authors the word and pattern tables from a fixed seed and rewrites content/WordTable.cs and
 /// content/PatternTable.cs. Nothing is written unless every rule and figure of the make-up holds.
 /// </summary>
-public static partial class ContentBuilder
+internal static partial class ContentBuilder
 {
     public const int Levels = 723;
     const int Seed = 723;
