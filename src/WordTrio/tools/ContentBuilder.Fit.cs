@@ -12,12 +12,9 @@ internal static partial class ContentBuilder
     const int MovesPerBoard = 400_000;
     static readonly string[] Codes = { "0", "1", "2" };
 
-    internal static string[] FitAll(IReadOnlyList<LevelPlan> plans, TextWriter output)
+    internal static string[] FitAll(IReadOnlyList<LevelPlan> plans, Textures spares, Game.principal p, TextWriter output)
     {
-        var (host, p) = Controller(Seed);
-        using var _ = host;
-        var textures = new Queue<string>();
-        int generated = 0, moves = 0, retries = 0;
+        int moves = 0, dropped = 0, changed = 0;
         var rng = new Random(Seed + 2);
         var patterns = new string[plans.Count];
 
@@ -28,33 +25,22 @@ internal static partial class ContentBuilder
                 patterns[plan.Level] = plan.Pattern;
                 continue;
             }
+            // A board that cannot be brought to its counts is dropped and another of its kind tried.
+            var texture = plan.Texture;
             string? board = null;
-            for (int attempt = 0; board == null; attempt++)
+            for (int attempt = 0; ; attempt++)
             {
+                board = Fit(p, texture, plan, rng, ref moves);
+                if (board != null) break;
                 if (attempt == 20) throw new InvalidOperationException($"level {plan.Level}: no board fits {string.Join('/', plan.Counts)}");
-                if (textures.Count == 0) generated += Generate(host, p, textures);
-                board = Fit(p, textures.Dequeue(), plan, rng, ref moves);
-                if (board == null) retries++;
+                dropped++;
+                texture = spares.Next(plan.Kind);
             }
+            changed += board.Zip(texture).Count(x => x.First != x.Second);
             patterns[plan.Level] = board;
         }
-        output.WriteLine($"{generated} generator boards, {retries} dropped, {moves} tried changes");
+        output.WriteLine($"{spares.Generated} generator boards, {dropped} dropped; {changed} cells changed in fitting, {moves} changes tried");
         return patterns;
-    }
-
-    /// <summary>One run of the pattern generator; its printed lines join the queue.</summary>
-    static int Generate(Engine.Headless.HeadlessHost host, principal p, Queue<string> into)
-    {
-        int first = host.Logged.Count;
-        p.genera();
-        int n = 0;
-        foreach (var message in host.Logged.Skip(first))
-            foreach (var line in message.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                into.Enqueue(line.Trim('"', ','));
-                n++;
-            }
-        return n;
     }
 
     static string? Fit(principal p, string texture, LevelPlan plan, Random rng, ref int moves)

@@ -17,8 +17,14 @@ internal static partial class ContentBuilder
     {
         var words3 = SharedFiles.ReadWords(SharedFiles.Words3);
         var words = ChooseWords(words3, new Random(Seed));
-        var plans = Plan(new Random(Seed + 1));
-        var patterns = FitAll(plans, output);
+        var (host, p) = Controller(Seed);
+        string[] patterns;
+        using (host)
+        {
+            var textures = new Textures(host, p);
+            var plans = Plan(textures, new Random(Seed + 1));
+            patterns = FitAll(plans, textures, p, output);
+        }
 
         var problems = Check(words, patterns, words3);
         if (problems.Count > 0)
