@@ -12,7 +12,7 @@ internal static partial class ContentBuilder
     const int MovesPerBoard = 400_000;
     static readonly string[] Codes = { "0", "1", "2" };
 
-    internal static string[] FitAll(IReadOnlyList<LevelPlan> plans, Textures spares, Game.principal p, TextWriter output)
+    internal static string[] FitAll(IReadOnlyList<LevelPlan> plans, Textures spares, principal p, TextWriter output)
     {
         int moves = 0, dropped = 0, changed = 0;
         var rng = new Random(Seed + 2);
