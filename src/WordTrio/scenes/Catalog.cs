@@ -8,5 +8,6 @@ public static class Catalog
     public static SceneCatalog Create() => new SceneCatalog()
         .Register(SceneNames.Launch, LaunchScene.Build)
         .Register(SceneNames.Game, GameScene.Build)
-        .Register(SceneNames.Consent, ConsentScene.Build);
+        .Register(SceneNames.Consent, ConsentScene.Build)
+        .Register(SceneNames.SquareGrid, SquareGridScene.Build);
 }
