@@ -50,7 +50,10 @@ if [ "$build_ok" = 1 ]; then
     if [ "$window_tools_ok" = 1 ]; then
         export LP_NUM_THREADS=2
         export WORDTRIO_GAME_DLL="$PWD/src/WordTrio/bin/$CONFIG/net10.0/WordTrio.dll"
-        run_tests "$WINDOW" xvfb-run -a -s "-screen 0 1280x1024x24"
+        # The display keeps its framebuffer in a file, so tests can see screens that have no screenshot key.
+        export WORDTRIO_XVFB_FBDIR="$RESULTS/xvfb"
+        mkdir -p "$WORDTRIO_XVFB_FBDIR"
+        run_tests "$WINDOW" xvfb-run -a -s "-screen 0 1280x1024x24 -fbdir $WORDTRIO_XVFB_FBDIR"
     fi
 fi
 

@@ -165,7 +165,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_pick_box_larger_than_the_tile_leaves_no_gap_between_cells()
+    public void A_press_takes_the_whole_pick_box_and_a_slide_enters_the_next_cell_through_its_middle()
     {
         var journal = new Journal();
         using var host = Rig.Host(scene =>
@@ -179,10 +179,37 @@ public class PointerTests
         });
         var cam = host.Scene!.Camera!;
         host.Frame();
-        host.Down(cam.WorldToScreen(new Vector3(0.45f, 0, 0)));
+        host.Down(cam.WorldToScreen(new Vector3(0.45f, 0, 0)));  // between the tiles, inside cell 0's box
         host.Frame();
-        host.MoveTo(cam.WorldToScreen(new Vector3(0.55f, 0, 0)));
+        host.MoveTo(cam.WorldToScreen(new Vector3(0.55f, 0, 0)));  // at the very edge of cell 1: not yet
         host.Frame();
-        Assert.Equal(new[] { "0.down", "1.enter" }, journal.Entries.Where(e => e.EndsWith(".down") || e.EndsWith(".enter")));
+        Assert.Equal(new[] { "0.down" }, Touches(journal));
+        host.MoveTo(cam.WorldToScreen(new Vector3(0.7f, 0, 0)));
+        host.Frame();
+        host.MoveTo(cam.WorldToScreen(new Vector3(0.55f, 0, 0)));  // back towards the edge: still in cell 1
+        host.Frame();
+        Assert.Equal(new[] { "0.down", "1.enter" }, Touches(journal));
     }
+
+    [Fact]
+    public void A_diagonal_slide_through_the_corner_where_four_cells_meet_enters_only_the_diagonal_cell()
+    {
+        var journal = new Journal();
+        using var host = Rig.Host(scene =>
+        {
+            scene.Camera = Rig.BoardCamera(new Vector2(0.5f, 0.5f));
+            foreach (var (x, z) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+            {
+                var c = scene.Add(Rig.Cell($"{x}{z}", x, z, journal, new Vector2(0.8f, 0.8f)));
+                c.PickSize = Vector2.One;
+            }
+        });
+        var cam = host.Scene!.Camera!;
+        host.Frame();
+        host.Drag(cam.WorldToScreen(new Vector3(0, 0, 0)), cam.WorldToScreen(new Vector3(1, 0, 1)));
+        Assert.Equal(new[] { "00.down", "11.enter" }, Touches(journal));
+    }
+
+    static IEnumerable<string> Touches(Journal journal) =>
+        journal.Entries.Where(e => e.EndsWith(".down", StringComparison.Ordinal) || e.EndsWith(".enter", StringComparison.Ordinal));
 }

@@ -19,6 +19,9 @@ public sealed class BoardPicture(Png png)
         }
     }
 
+    /// <summary>The bottom of the game's own drawing: below it lies the strip the banner ad is shown in (170 of 1080 canvas units).</summary>
+    public int AboveBanner => Png.Height - (int)MathF.Ceiling(170f / 1080f * PlayArea.W);
+
     public static bool IsTileWhite((byte R, byte G, byte B) c) => c.R >= 250 && c.G >= 250 && c.B >= 250;
 
     public int CountWhite(int x0, int x1)
@@ -33,7 +36,7 @@ public sealed class BoardPicture(Png png)
     /// <summary>Spans of columns (or rows) in which at least two pixels are tile white: one span per column (row) of tiles.</summary>
     public List<(int Start, int End)> Runs(bool columns)
     {
-        int length = columns ? Png.Width : Png.Height, across = columns ? Png.Height : Png.Width;
+        int length = columns ? Png.Width : AboveBanner, across = columns ? AboveBanner : Png.Width;
         var runs = new List<(int, int)>();
         int start = -1;
         for (int i = 0; i <= length; i++)

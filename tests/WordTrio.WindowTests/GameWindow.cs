@@ -19,12 +19,18 @@ public sealed class GameWindow : IDisposable
     readonly List<string> errors = new();
     readonly string name;
 
-    GameWindow(Process process, string folder, string name)
+    readonly bool ownsFolder;
+
+    GameWindow(Process process, string folder, string name, bool ownsFolder)
     {
         this.process = process;
         this.name = name;
+        this.ownsFolder = ownsFolder;
         Folder = folder;
     }
+
+    /// <summary>The save file of a game run in this folder.</summary>
+    public static string StorePath(string folder) => Path.Combine(folder, "data", "word-trio", "progress.db");
 
     /// <summary>The game's working folder: its Screenshot.png lands here.</summary>
     public string Folder { get; }
@@ -39,10 +45,17 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Starts the game with these arguments and waits until its window has drawn a frame.</summary>
-    public static GameWindow Start(string name, params string[] args)
+    public static GameWindow Start(string name, params string[] args) => StartIn(null, name, args);
+
+    /// <summary>Starts the game in a folder of the caller's, which it keeps (a second run finds the first run's save file), or in a new one.</summary>
+    public static GameWindow StartIn(string? folder, string name, params string[] args) => StartIn(folder, name, null, args);
+
+    /// <summary>As above, with environment variables of the test's (a language, a setting's override).</summary>
+    public static GameWindow StartIn(string? folder, string name, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         RequireDisplay();
-        var folder = Directory.CreateTempSubdirectory("wordtrio-window-").FullName;
+        bool owns = folder == null;
+        folder ??= Directory.CreateTempSubdirectory("wordtrio-window-").FullName;
         var psi = new ProcessStartInfo(DotnetHost())
         {
             WorkingDirectory = folder,
@@ -56,8 +69,9 @@ public sealed class GameWindow : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         // Xvfb draws in software; a couple of render threads are plenty for small windows.
         psi.Environment["LP_NUM_THREADS"] = "2";
+        foreach (var (key, value) in env ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
-        var window = new GameWindow(process, folder, name);
+        var window = new GameWindow(process, folder, name, owns);
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (window.output) window.output.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (window.errors) window.errors.Add(e.Data); };
         process.BeginOutputReadLine();
@@ -217,7 +231,8 @@ public sealed class GameWindow : IDisposable
     {
         Xdo("mousemove", "--window", WindowId, path[0].X.ToString(), path[0].Y.ToString());
         Xdo("mousedown", "1");
-        Thread.Sleep(40);
+        // Software rendering runs at some 25 frames a second: let a frame see the press where it started.
+        Thread.Sleep(150);
         foreach (var (x, y) in path.Skip(1))
         {
             Xdo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
@@ -267,6 +282,20 @@ public sealed class GameWindow : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// A picture of the window taken from the display itself, for screens without the game's screenshot key;
+    /// kept as test-results/window/NAME.png.
+    /// </summary>
+    public Png Capture(string shotName, int width, int height)
+    {
+        var (_, geometry) = XdoTool(TimeSpan.FromSeconds(10), "getwindowgeometry", WindowId);
+        var pos = System.Text.RegularExpressions.Regex.Match(geometry, @"Position: (\d+),(\d+)");
+        int x = pos.Success ? int.Parse(pos.Groups[1].Value) : 0, y = pos.Success ? int.Parse(pos.Groups[2].Value) : 0;
+        var shot = ScreenCapture.Capture(x, y, width, height);
+        shot.Write(Path.Combine(ResultsFolder(), shotName + ".png"));
+        return shot;
+    }
+
     /// <summary>Waits for the game to end by itself; false if it still runs after the limit.</summary>
     public bool WaitForExit(TimeSpan limit)
     {
@@ -300,6 +329,7 @@ public sealed class GameWindow : IDisposable
         }
         catch (IOException) { }
         process.Dispose();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ownsFolder)
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

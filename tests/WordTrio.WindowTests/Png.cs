@@ -29,6 +29,58 @@ public sealed class Png
 
     public static Png Read(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>A picture from RGBA bytes, row by row from the top.</summary>
+    public static Png FromRgba(int width, int height, byte[] rgba) => new(width, height, rgba);
+
+    /// <summary>Writes the picture as an 8-bit RGBA PNG.</summary>
+    public void Write(string path)
+    {
+        using var file = File.Create(path);
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(file, "IHDR", header);
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+            for (int y = 0; y < Height; y++)
+            {
+                z.WriteByte(0);
+                z.Write(rgba, y * Width * 4, Width * 4);
+            }
+        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> n = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(n, data.Length);
+        s.Write(n);
+        var body = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, body);
+        data.CopyTo(body, 4);
+        s.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(n, Crc32(body));
+        s.Write(n);
+    }
+
+    static readonly uint[] crcTable = Enumerable.Range(0, 256).Select(i =>
+    {
+        uint c = (uint)i;
+        for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        return c;
+    }).ToArray();
+
+    static uint Crc32(byte[] data)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in data) c = crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+
     public static Png Decode(byte[] file)
     {
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];

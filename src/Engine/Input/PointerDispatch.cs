@@ -72,9 +72,17 @@ internal sealed class PointerDispatch(Runtime runtime)
             var q = Vector2.Lerp(last, p, i / (float)steps);
             // A button covers the cells behind it for a drag as it does for a press.
             var button = HitUi(scene, q, out bool blocked);
-            var cell = blocked || button != null ? null : PickCell(scene, q);
-            if (cell != null && cell != currentCell) Touch(cell, down: false);
-            currentCell = cell;
+            bool covered = blocked || button != null;
+            var cell = covered ? null : PickCell(scene, q, SlideShare);
+            if (cell != null)
+            {
+                if (cell != currentCell) Touch(cell, down: false);
+                currentCell = cell;
+            }
+            else if (covered || PickCell(scene, q) == null)
+            {
+                currentCell = null;
+            }
         }
         last = p;
     }
@@ -121,27 +129,34 @@ internal sealed class PointerDispatch(Runtime runtime)
         for (int i = 0; i < kids.Count; i++) HitUi(kids[i], p, ref best, ref blocked);
     }
 
-    /// <summary>The shown cell whose pickable box is under the point.</summary>
-    public static GameObject? PickCell(Scene scene, Vector2 p)
+    /// <summary>
+    /// A slide enters a cell only through the middle of its box: a diagonal slide from centre to centre passes the
+    /// corner where four boxes meet, and must not clip the two cells beside the line. Between those middles the
+    /// cell last entered stays current.
+    /// </summary>
+    public const float SlideShare = 0.8f;
+
+    /// <summary>The shown cell whose pickable box (or the middle share of it) is under the point.</summary>
+    public static GameObject? PickCell(Scene scene, Vector2 p, float share = 1f)
     {
         if (scene.Camera is not { } cam) return null;
         var w = cam.ScreenToWorldXZ(p);
         GameObject? found = null;
-        for (int i = 0; i < scene.Roots.Count && found == null; i++) found = Pick(scene.Roots[i], w);
+        for (int i = 0; i < scene.Roots.Count && found == null; i++) found = Pick(scene.Roots[i], w, share);
         return found;
     }
 
-    static GameObject? Pick(GameObject obj, Vector2 w)
+    static GameObject? Pick(GameObject obj, Vector2 w, float share)
     {
         if (!obj.ShownSelf) return null;
         if ((obj.PickSize ?? obj.CellSize) is { } size && obj.Behaviours.Count > 0)
         {
             var pos = obj.Position;
-            if (MathF.Abs(w.X - pos.X) <= size.X / 2 && MathF.Abs(w.Y - pos.Z) <= size.Y / 2) return obj;
+            if (MathF.Abs(w.X - pos.X) <= size.X * share / 2 && MathF.Abs(w.Y - pos.Z) <= size.Y * share / 2) return obj;
         }
         var kids = obj.Children;
         for (int i = 0; i < kids.Count; i++)
-            if (Pick(kids[i], w) is { } hit) return hit;
+            if (Pick(kids[i], w, share) is { } hit) return hit;
         return null;
     }
 }

@@ -14,7 +14,7 @@ namespace WordTrio.Scenes;
 public static class GameScene
 {
     /// <summary>Canvas units above the board (word, clock, counter) and below it (controls, then the banner strip).</summary>
-    public const float TopBand = 400, BottomBand = 470, BannerStrip = 170, Side = 36;
+    public const float TopBand = 250, BottomBand = 390, BannerStrip = 170, Side = 36;
     /// <summary>Template cell position: the board is centred on the world's origin.</summary>
     public static readonly Vector3 TemplatePosition = new(-8f, 0f, 9.345f);
 
@@ -92,25 +92,26 @@ public static class GameScene
     {
         var screen = Node("ui_juego", UiElement.Stretch(), canvas);
 
-        var counter = Card("counter", UiElement.At(0, 0, 300, 96, 40, 48), screen, Look.Pill, 48, false);
-        p.ui_num = Text("ui_num", UiElement.Stretch(), counter, "", 44, Look.SoftInk, bold: true);
+        // One row above the board: the level counter, the word with its solved mark, the clock.
+        var counter = Card("counter", UiElement.At(0, 0, 230, 100, Side, 70), screen, Look.Pill, 50, false);
+        p.ui_num = Text("ui_num", UiElement.Stretch(), counter, "", 42, Look.SoftInk, bold: true);
 
-        var clock = Card("clock", UiElement.At(1, 0, 250, 96, -40, 48), screen, Look.Pill, 48, false);
-        p.ui_tiempo = Text("ui_tiempo", UiElement.Stretch(), clock, "00:00", 48, Look.Ink, bold: true);
+        var clock = Card("clock", UiElement.At(1, 0, 230, 100, -Side, 70), screen, Look.Pill, 50, false);
+        p.ui_tiempo = Text("ui_tiempo", UiElement.Stretch(), clock, "00:00", 46, Look.Ink, bold: true);
 
-        var wordCard = Card("word", UiElement.At(0.5f, 0, 520, 170, 0, 180), screen, Look.Card, 56);
-        p.ui_palabra = Text("ui_palabra", UiElement.Stretch(), wordCard, "", 110, Look.Ink, bold: true);
-        p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 84, 84, 30, -30), wordCard, Look.Success, 42, false);
+        var wordCard = Card("word", UiElement.At(0.5f, 0, 440, 170, 0, 35), screen, Look.Card, 56);
+        p.ui_palabra = Text("ui_palabra", UiElement.Stretch(), wordCard, "", 112, Look.Ink, bold: true);
+        p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 76, 76, 26, -22), wordCard, Look.Success, 38, false);
         p.ui_hecho.Ui!.Icon = new Icon { Kind = IconKind.Check, Color = Color.White };
 
         var controls = Node("controls", new UiElement
         {
             AnchorMin = new(0, 1), AnchorMax = new(1, 1), Pivot = new(0.5f, 1),
-            Position = new(0, -(BannerStrip + 50)), Size = new(-2 * Side, 170),
+            Position = new(0, -(BannerStrip + 30)), Size = new(-2 * Side, 160),
         }, screen);
-        IconButton("prev", UiElement.At(0, 0.5f, 170, 170, 20), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
-        IconButton("next", UiElement.At(1, 0.5f, 170, 170, -20), controls, IconKind.ChevronRight, p.go_derecha, Look.Card, Look.Ink);
-        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 440, 140), controls, "Give up", p.pinta_soluc, Look.Quiet, Look.SoftInk, 54, 70, false);
+        IconButton("prev", UiElement.At(0, 0.5f, 160, 160, 10), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
+        IconButton("next", UiElement.At(1, 0.5f, 160, 160, -10), controls, IconKind.ChevronRight, p.go_derecha, Look.Card, Look.Ink);
+        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 420, 130), controls, "Give up", p.pinta_soluc, Look.Quiet, Look.SoftInk, 52, 65, false);
 
         return screen;
     }
@@ -118,10 +119,14 @@ public static class GameScene
     static GameObject ResultPanel(GameObject canvas, principal p)
     {
         // Over the controls, so the board and its found word stay in view.
-        var card = Card("ui_great", UiElement.At(0.5f, 1, 900, 340, 0, -(BannerStrip + 20)), canvas, Look.Card, 56);
+        var card = Card("ui_great", new UiElement
+        {
+            AnchorMin = new(0, 1), AnchorMax = new(1, 1), Pivot = new(0.5f, 1),
+            Position = new(0, -(BannerStrip + 15)), Size = new(-2 * Side, 190),
+        }, canvas, Look.Card, 56);
         card.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
-        p.ui_texto = Text("ui_texto", UiElement.At(0.5f, 0, 760, 120, 0, 34), card, "", 88, Look.Ink, bold: true);
-        ButtonBox("continue", UiElement.At(0.5f, 1, 520, 130, 0, -36), card, "Continue", p.siguiente, Look.Accent, Color.White, 58, 65);
+        p.ui_texto = Text("ui_texto", UiElement.At(0, 0.5f, 520, 150, 50), card, "", 76, Look.Ink, bold: true, h: Align.Start);
+        ButtonBox("continue", UiElement.At(1, 0.5f, 400, 130, -30), card, "Continue", p.siguiente, Look.Accent, Color.White, 54, 65);
         return card;
     }
 

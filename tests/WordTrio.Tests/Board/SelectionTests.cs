@@ -96,6 +96,19 @@ public class SelectionTests
     }
 
     [Fact]
+    public void A_slow_diagonal_slide_in_small_steps_wins_without_clipping_the_cells_beside_the_line()
+    {
+        using var g = new GameHarness().Play();
+        var h = g.Host;
+        var a = h.CellCenter(g.P.Q[52]);
+        var b = h.CellCenter(g.P.Q[32]);
+        var path = Enumerable.Range(0, 41).Select(i => Vector2.Lerp(a, b, i / 40f)).ToArray();
+        h.Drag(path);
+        Assert.Equal("DOG", principal.sw);
+        Assert.False(g.P.juego_iniciado);
+    }
+
+    [Fact]
     public void Two_cells_never_win_even_when_the_solution_holds_cell_0()
     {
         using var g = new GameHarness().Play();

@@ -1,0 +1,155 @@
+using Engine;
+using Engine.Ads;
+using WordTrio.Game;
+using WordTrio.Scenes;
+
+namespace WordTrio.WindowTests;
+
+/// <summary>A player's first sessions in the real window: consent, home, a win by sliding, a give-up with its ad, a restart.</summary>
+public class PlayWindowTests
+{
+    const int W = 360, H = 640;
+    static readonly TimeSpan settle = TimeSpan.FromSeconds(4);
+
+    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
+        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
+
+    [Fact]
+    public void A_first_session_plays_to_the_next_level_and_a_restart_opens_where_it_stopped()
+    {
+        var folder = Directory.CreateTempSubdirectory("wordtrio-play-").FullName;
+        try
+        {
+            using var consent = new Where(SceneNames.Consent, W, H);
+            using var game = new Where(SceneNames.Game, W, H);
+
+            using (var window = GameWindow.StartIn(folder, "play-first-session"))
+            {
+                window.Resize(W, H);
+                // Offline, with nothing stored: the consent screen comes first.
+                Thread.Sleep(1500);
+                var shot = window.Capture("play-1-consent", W, H);
+                var yes = consent.Ui("yes");
+                var yesEdge = consent.Ui("yes", 0.06f, 0.5f);
+                Assert.True(Near(shot[yesEdge.X, yesEdge.Y], Look.Accent), "no yes button where the consent screen has it");
+                window.Click(yes.X, yes.Y);
+                Thread.Sleep(settle);
+
+                var play = game.Ui("play");
+                var playEdge = game.Ui("play", 0.1f, 0.5f);
+                shot = window.Screenshot("play-2-home", W, H);
+                Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "no play button on the home screen");
+                window.Click(play.X, play.Y);
+                Thread.Sleep(settle);
+                window.Screenshot("play-3-level-1", W, H);
+
+                // Level 1 ("DOG"): slide across its word, 52 to 42 to 32, in small steps as a finger would.
+                window.Drag(Path(game.Cell(52), game.Cell(42), game.Cell(32)));
+                Thread.Sleep(settle);
+                var next = game.Ui("continue");
+                var nextEdge = game.Ui("continue", 0.1f, 0.5f);
+                shot = window.Screenshot("play-4-excellent", W, H);
+                Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel after the win");
+
+                window.Click(next.X, next.Y);
+                Thread.Sleep(settle);
+                // Ten seconds after the home screen, a level load brings a full-screen ad: close it as a player would.
+                if (Count(window, Opened) > 0)
+                {
+                    window.Capture("play-5-interstitial-on-load", W, H);
+                    CloseAd(window, game, 1);
+                    Thread.Sleep(settle);  // the reveal waited under the ad
+                }
+                var giveUp = game.Ui("giveup");
+                shot = window.Screenshot("play-5-level-2", W, H);
+                Assert.False(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "the result panel is still up");
+
+                int opened = Count(window, Opened);
+                window.Click(giveUp.X, giveUp.Y);
+                Assert.True(window.WaitForLog(l => Count(window, Opened) > opened, settle), "no full-screen ad after giving up");
+                Thread.Sleep(500);
+                window.Capture("play-6-interstitial", W, H);
+                CloseAd(window, game, opened + 1);
+                shot = window.Screenshot("play-7-next-puzzle", W, H);
+                Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel after giving up");
+                var banner = game.Window(new System.Numerics.Vector2(W / 2f, H - 10));
+                Assert.False(Near(shot[banner.X, banner.Y], Look.Background, 12), "no banner in the bottom strip");
+
+                window.Key("Escape");
+                Assert.True(window.WaitForExit(TimeSpan.FromSeconds(5)), "Escape did not quit");
+            }
+
+            using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
+            {
+                Assert.Equal(1, store.Get("n0"));
+                Assert.Equal(0, store.Get("n1"));
+                Assert.Equal(2, store.Get(Claves.CurrentNivel));
+                Assert.Equal(1, store.Get(Claves.ResultGdpr));
+                Assert.Equal(1, store.Get(Claves.ResultGdprSdk));
+                Assert.Equal(2, store.Get(Claves.Rate));
+            }
+
+            using (var again = GameWindow.StartIn(folder, "play-restart"))
+            {
+                again.Resize(W, H);
+                // Answered before: straight to the game's home screen.
+                var play = game.Ui("play");
+                var playEdge = game.Ui("play", 0.1f, 0.5f);
+                var shot = again.Screenshot("play-8-restart-home", W, H);
+                Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "the restart did not open on the home screen");
+                again.Click(play.X, play.Y);
+                Thread.Sleep(settle);
+                again.Screenshot("play-9-restart-level-3", W, H);
+                Assert.DoesNotContain(again.Output, l => l.StartsWith("store:", StringComparison.Ordinal));
+            }
+            using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
+                Assert.Equal(3, store.Get(Claves.Rate));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("en_US.UTF-8", "consent-english")]
+    [InlineData("es_ES.UTF-8", "consent-spanish")]
+    public void The_consent_screen_speaks_the_system_language(string lang, string shotName)
+    {
+        var env = new Dictionary<string, string> { ["LANG"] = lang, ["LANGUAGE"] = "", ["LC_ALL"] = "", ["LC_MESSAGES"] = "" };
+        using var window = GameWindow.StartIn(null, shotName, env);
+        window.Resize(W, H);
+        using var consent = new Where(SceneNames.Consent, W, H);
+        var yesEdge = consent.Ui("yes", 0.06f, 0.5f);
+        Thread.Sleep(1500);
+        var shot = window.Capture(shotName, W, H);
+        Assert.True(Near(shot[yesEdge.X, yesEdge.Y], Look.Accent), "no consent screen on a first offline start");
+    }
+
+    const string Opened = "HandleInterstitialOpened event received", Closed = "HandleInterstitialClosed event received";
+
+    static int Count(GameWindow window, string line) => window.Output.Count(l => l == line);
+
+    /// <summary>Presses the close button of the full-screen ad and waits until the game has it closed.</summary>
+    static void CloseAd(GameWindow window, Where game, int closedAfter)
+    {
+        var (x, y) = game.Window(TestAdLayout.FullScreen(game.Screen).Close.Center);
+        window.Click(x, y);
+        Assert.True(window.WaitForLog(_ => Count(window, Closed) >= closedAfter, settle), "the ad's close button did not close it");
+        Thread.Sleep(800);
+    }
+
+    /// <summary>Points every few pixels along the straight lines between the given points.</summary>
+    static (int X, int Y)[] Path(params (int X, int Y)[] stops)
+    {
+        var points = new List<(int, int)> { stops[0] };
+        for (int i = 1; i < stops.Length; i++)
+        {
+            var (ax, ay) = stops[i - 1];
+            var (bx, by) = stops[i];
+            int n = Math.Max(1, (int)(Math.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay)) / 6));
+            for (int k = 1; k <= n; k++) points.Add((ax + (bx - ax) * k / n, ay + (by - ay) * k / n));
+        }
+        return points.ToArray();
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine;
+using Engine.Headless;
+using WordTrio.Game;
+using WordTrio.Scenes;
+
+namespace WordTrio.WindowTests;
+
+/// <summary>
+/// Where things are in the window, asked of the game's own layout: the same scene is built on the headless host at
+/// the window's size and laid out, so the tests press what a player sees without hard-coded coordinates.
+/// </summary>
+public sealed class Where : IDisposable
+{
+    readonly HeadlessHost host;
+
+    public Where(string scene, int width, int height)
+    {
+        host = new HeadlessHost(Catalog.Create(), width: width, height: height);
+        host.Load(scene);
+        host.Frames(3);
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The centre of a named UI element, in window pixels.</summary>
+    public (int X, int Y) Ui(string name) => Ui(name, 0.5f, 0.5f);
+
+    /// <summary>A point of a named UI element at shares of its width and height (0.08, 0.5: inside its left edge, clear of a centred caption).</summary>
+    public (int X, int Y) Ui(string name, float fx, float fy)
+    {
+        var obj = host.Scene!.Find(name) ?? throw new ArgumentException($"no object named {name} in {host.Scene!.Name}");
+        obj.Show();
+        for (var p = obj.Parent; p != null; p = p.Parent) p.Show();
+        host.Frame();
+        var r = obj.Ui!.DrawnRect;
+        return Window(new Vector2(r.X + r.W * fx, r.Y + r.H * fy));
+    }
+
+    /// <summary>The centre of a board cell, in window pixels.</summary>
+    public (int X, int Y) Cell(int index)
+    {
+        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        return Window(host.CellCenter(p.Q[index]));
+    }
+
+    /// <summary>A point given in play-area pixels, in window pixels.</summary>
+    public (int X, int Y) Window(Vector2 inPlayArea)
+    {
+        var area = host.Runtime.Screen.InWindow;
+        return ((int)MathF.Round(inPlayArea.X + area.X), (int)MathF.Round(inPlayArea.Y + area.Y));
+    }
+
+    public PlayArea Screen => host.Runtime.Screen;
+
+    public void Dispose() => host.Dispose();
+}
