@@ -69,6 +69,23 @@ public class StoreDamageTests
     }
 
     [Fact]
+    public void Two_damaged_files_in_the_same_second_are_both_kept_aside()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("save.db");
+        var log = new Log { ToConsole = false };
+        for (int i = 0; i < 2; i++)
+        {
+            File.WriteAllBytes(path, Enumerable.Repeat((byte)(i + 1), 4096).ToArray());
+            using var store = Store.Open(path, log);
+            Assert.False(store.InMemoryOnly);
+        }
+        var aside = Directory.GetFiles(dir.Path, "save.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).ToList();
+        Assert.Equal(2, aside.Count);
+        Assert.Equal(new byte[] { 1, 2 }, aside.Select(f => File.ReadAllBytes(f)[0]).Order().ToArray());
+    }
+
+    [Fact]
     public void An_unwritable_data_folder_gives_one_log_line_and_values_are_kept_in_memory()
     {
         using var dir = new TempFolder();

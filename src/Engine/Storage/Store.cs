@@ -116,7 +116,10 @@ public sealed class Store : IDisposable
 
     bool MoveAside(string path, Exception why)
     {
-        var aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var stamp = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var aside = stamp;
+        // Two damaged files within one second must not collide: the second would be lost to memory-only.
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
         {
             SqliteConnection.ClearAllPools();
