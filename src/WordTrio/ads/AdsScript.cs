@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ads;
+using WordTrio.Game;
 
 namespace WordTrio.Ads;
 
@@ -13,8 +14,6 @@ namespace WordTrio.Ads;
 /// </remarks>
 public sealed class AdsScript : Behaviour
 {
-    const string consentKey = "result_gdpr_sdk";
-
     readonly string appId = Settings.Current.AdAppId;
     readonly string bannerId = Settings.Current.AdBannerId;
     readonly string interstitialId = Settings.Current.AdInterstitialId;
@@ -54,7 +53,7 @@ public sealed class AdsScript : Behaviour
 
     void Init()
     {
-        if (Runtime.Store.Get(consentKey) == 0) npa = 1;
+        if (Runtime.Store.Get(Claves.ResultGdprSdk) == 0) npa = 1;
         Runtime.Log.Write("npa=" + npa);
         Ads.PausesGameDuringFullScreenAds = true;
         Ads.Initialize(appId);

@@ -1,4 +1,3 @@
-using Engine.Desktop;
 using Engine.Headless;
 using WordTrio.Game;
 using WordTrio.Scenes;
@@ -54,10 +53,7 @@ public static class Commands
     static int ShowLevel(int level)
     {
         LevelPreview.Level = level;
-        var settings = Settings.Current;
-        return DesktopHost.Run(
-            new DesktopOptions(Settings.AppName, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.HttpTimeLimit)),
-            Catalog.Create().Register(LevelPreview.SceneName, LevelPreview.Build), LevelPreview.SceneName);
+        return Window.Open(Catalog.Create().Register(LevelPreview.SceneName, LevelPreview.Build), LevelPreview.SceneName);
     }
 
     /// <summary>Every message on its own line: a message that already ends in a line feed gets no second one.</summary>
