@@ -21,12 +21,14 @@ public class GameBenchmarks
         idle.Seconds(11);  // home screen up, start sequence over
 
         playing = new HeadlessHost(Catalog.Create());
+        playing.AdServer.FillDelay = 1e9f;  // no interstitial stops the play being measured
         playing.Load(SceneNames.Game);
         playing.Seconds(11);
         p = playing.Scene!.Find("principal")!.Get<principal>()!;
         p.go_juego();
-        playing.Until(() => p.juego_iniciado);
-        p.brate = -1;  // keep the rating prompt out of the measured loads
+        if (!playing.Until(() => p.juego_iniciado)) throw new InvalidOperationException("the level never started");
+        p.brate = -1;       // keep the rating prompt out of the measured loads
+        p.puedo_publi = false;  // and the ad controller's request: what is measured is the load itself
     }
 
     [GlobalCleanup]
@@ -44,6 +46,9 @@ public class GameBenchmarks
 
     [Benchmark(Description = "soluc")]
     public void Soluc() => p.soluc(level++ % 723);
+
+    [Benchmark(Description = "soluc, level 0 again")]
+    public void SolucSame() => p.soluc(0);
 
     [Benchmark(Description = "carga_nivel, immediate")]
     public void CargaNivel() => p.carga_nivel(level++ % 723, false);

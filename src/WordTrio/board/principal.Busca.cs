@@ -5,32 +5,44 @@ namespace WordTrio.Game;
 public sealed partial class principal
 {
     // Row step, column step: east, west, south, north, south-east, north-east, south-west, north-west.
-    static readonly int[] scanRow = { 0, 0, 1, -1, 1, -1, 1, -1 };
-    static readonly int[] scanCol = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    static ReadOnlySpan<int> ScanRow => [0, 0, 1, -1, 1, -1, 1, -1];
+    static ReadOnlySpan<int> ScanCol => [1, -1, 0, 0, 1, 1, -1, -1];
 
     /// <summary>Adds to n_encontrado the complete lines of palabra whose first letter lies in cell n.</summary>
     public void busca(int n)
     {
-        int rows = tot / ancho;
-        int r = n / ancho, c = n % ancho;
-        int len = palabra.Length;
+        var grid = m;
+        var word = palabra;
+        int width = ancho, rows = tot / width;
+        int r = n / width, c = n % width;
+        int len = word.Length;
+        var scanRow = ScanRow;
+        var scanCol = ScanCol;
         for (int d = 0; d < 8; d++)
         {
+            int dr = scanRow[d], dc = scanCol[d];
             int matches = 0;
+            // The count changes only after a scan, so whether a match is recorded holds for the whole scan.
+            bool writes = n_encontrado == 0;
+            var sol = principal.sol;
             for (int k = 0; k < len; k++)
             {
-                int rr = r + k * scanRow[d], cc = c + k * scanCol[d];
-                if (rr < 0 || rr >= rows || cc < 0 || cc >= ancho) break;
-                int cell = rr * ancho + cc;
-                if (string.Equals(m[cell], palabra[k], StringComparison.Ordinal))
+                int rr = r + k * dr, cc = c + k * dc;
+                if ((uint)rr >= (uint)rows || (uint)cc >= (uint)width) break;
+                int cell = rr * width + cc;
+                if (Iguales(grid[cell], word[k]))
                 {
                     matches++;
-                    if (n_encontrado == 0) sol[k] = cell;
+                    if (writes) sol[k] = cell;
                 }
             }
             if (matches == len) n_encontrado++;
         }
     }
+
+    // Ordinal string equality, with the one-character codes compared as characters: the search runs 1,728 of these per level.
+    static bool Iguales(string a, string b) =>
+        a.Length == 1 && b.Length == 1 ? a[0] == b[0] : string.Equals(a, b, StringComparison.Ordinal);
 
     /// <summary>Lays level n's pattern on the grid and finds its solution cells into arr_sol.</summary>
     public void soluc(int n)
