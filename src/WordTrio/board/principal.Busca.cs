@@ -23,18 +23,19 @@ public sealed partial class principal
             int dr = scanRow[d], dc = scanCol[d];
             int matches = 0;
             // The count changes only after a scan, so whether a match is recorded holds for the whole scan.
-            bool writes = n_encontrado == 0;
+            int writes = n_encontrado == 0 ? -1 : 0;
             var sol = principal.sol;
             for (int k = 0; k < len; k++)
             {
                 int rr = r + k * dr, cc = c + k * dc;
                 if ((uint)rr >= (uint)rows || (uint)cc >= (uint)width) break;
                 int cell = rr * width + cc;
-                if (Iguales(grid[cell], word[k]))
-                {
-                    matches++;
-                    if (writes) sol[k] = cell;
-                }
+                // Counted and recorded with masks, not branches: over varied boards a comparison's outcome
+                // cannot be predicted, and mispredictions were most of the search's cost.
+                int match = Iguales(grid[cell], word[k]) ? 1 : 0;
+                matches += match;
+                int mask = -match & writes;
+                sol[k] = (cell & mask) | (sol[k] & ~mask);
             }
             if (matches == len) n_encontrado++;
         }
