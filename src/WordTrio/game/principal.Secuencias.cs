@@ -21,6 +21,9 @@ public sealed partial class principal
     {
         inicializa();
         yield return espera_inicio;
+        // Read here, not before the wait: the tables fill when the scene starts, in no set order with this.
+        if (ui_progreso?.Ui?.Label is { } progreso)
+            progreso.Text = current_nivel == 0 ? "" : "Level " + (current_nivel + 1) + " of " + NumNiveles;
         ui_home.Show();
         ui_home.Animator?.PlayDefault();
         puedo_publi = false;

@@ -47,6 +47,9 @@ public sealed partial class principal : Behaviour
     public int segu;
     public bool puedo_publi;
 
+    /// <summary>The home screen's line that says where the player is.</summary>
+    internal GameObject? ui_progreso;
+
     /// <summary>The cells' behaviours by cell index, cached when the cells are made.</summary>
     internal click[] celdas = new click[72];
 

@@ -136,6 +136,7 @@ public static class GameScene
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
         Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, Settings.AppName, 150, Look.Ink, bold: true);
         Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
+        p.ui_progreso = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
         ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Color.White, 76, 85);
         ButtonBox("privacy", UiElement.At(0.5f, 0.62f, 400, 110, 0, 210), home, "Privacy", p.privacy, Look.Quiet, Look.SoftInk, 46, 55, false);
         return home;

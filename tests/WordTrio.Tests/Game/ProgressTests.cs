@@ -30,7 +30,12 @@ public class ProgressTests
         store.Set(Claves.Recien, 1);
         store.Set(Claves.CurrentNivel, stored);
         store.Set(Claves.Rate, 7);
-        using var g = new GameHarness(store: store).Play();
+        // As in a fresh process: the tables fill only when the scene starts, after the controller's own start.
+        WordTrio.Content.niveles.nivel = new List<object>();
+        WordTrio.Content.words.word = new List<object>();
+        using var g = new GameHarness(store: store).Home();
+        Assert.Equal(opened == 0 ? "" : $"Level {opened + 1} of 723", g.Obj("progreso").Ui!.Label!.Text);
+        g.Play();
         Assert.Equal(opened, g.P.current_nivel);
         Assert.Equal($"{opened + 1} / 723", g.P.ui_num.Ui!.Label!.Text);
         Assert.Equal(8, g.Store.Get(Claves.Rate));
