@@ -111,7 +111,7 @@ public static class GameScene
         }, screen);
         IconButton("prev", UiElement.At(0, 0.5f, 160, 160, 10), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
         IconButton("next", UiElement.At(1, 0.5f, 160, 160, -10), controls, IconKind.ChevronRight, p.go_derecha, Look.Card, Look.Ink);
-        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 420, 130), controls, "Give up", p.pinta_soluc, Look.Quiet, Look.SoftInk, 52, 65, false);
+        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 420, 130), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
 
         return screen;
     }
