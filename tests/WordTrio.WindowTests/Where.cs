@@ -47,6 +47,15 @@ public sealed class Where : IDisposable
         return Window(host.CellCenter(p.Q[index]));
     }
 
+    /// <summary>A point inside a cell's tile clear of its letter (upper left), in window pixels: white once the tile is shown.</summary>
+    public (int X, int Y) TilePoint(int index)
+    {
+        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        var cam = host.Scene.Camera!;
+        cam.Fit(host.Runtime.Screen);
+        return Window(cam.WorldToScreen(p.Q[index].Position + new Vector3(-0.55f, 0, 0.8f)));
+    }
+
     /// <summary>A point given in play-area pixels, in window pixels.</summary>
     public (int X, int Y) Window(Vector2 inPlayArea)
     {
