@@ -49,7 +49,7 @@ if [ "$build_ok" = 1 ]; then
     for p in "${HEADLESS[@]}"; do run_tests "$p"; done
     if [ "$window_tools_ok" = 1 ]; then
         export LP_NUM_THREADS=2
-        export WORDTRIO_GAME_DLL="$PWD/src/WordTrio/bin/$CONFIG/net10.0/WordTrio.dll"
+        export WORDTRIO_GAME_DLL="$PWD/src/WordTrio.Desktop/bin/$CONFIG/net10.0/word-trio.dll"
         # The display keeps its framebuffer in a file, so tests can see screens that have no screenshot key.
         export WORDTRIO_XVFB_FBDIR="$RESULTS/xvfb"
         mkdir -p "$WORDTRIO_XVFB_FBDIR"

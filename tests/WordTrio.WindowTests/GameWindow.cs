@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace WordTrio.WindowTests;
 
@@ -127,9 +128,9 @@ public sealed class GameWindow : IDisposable
 #else
         const string configuration = "Release";
 #endif
-        var inRepo = Path.Combine(RepoRoot(), "src", "WordTrio", "bin", configuration, "net10.0", "WordTrio.dll");
+        var inRepo = Path.Combine(RepoRoot(), "src", "WordTrio.Desktop", "bin", configuration, "net10.0", "word-trio.dll");
         if (File.Exists(inRepo)) return inRepo;
-        var beside = Path.Combine(AppContext.BaseDirectory, "WordTrio.dll");
+        var beside = Path.Combine(AppContext.BaseDirectory, "word-trio.dll");
         if (File.Exists(beside)) return beside;
         throw new FileNotFoundException($"the game is not built: no {inRepo} (build the solution first, or set WORDTRIO_GAME_DLL)");
     }
@@ -290,7 +291,7 @@ public sealed class GameWindow : IDisposable
     {
         var (_, geometry) = XdoTool(TimeSpan.FromSeconds(10), "getwindowgeometry", WindowId);
         var pos = System.Text.RegularExpressions.Regex.Match(geometry, @"Position: (\d+),(\d+)");
-        int x = pos.Success ? int.Parse(pos.Groups[1].Value) : 0, y = pos.Success ? int.Parse(pos.Groups[2].Value) : 0;
+        int x = pos.Success ? int.Parse(pos.Groups[1].Value, CultureInfo.InvariantCulture) : 0, y = pos.Success ? int.Parse(pos.Groups[2].Value, CultureInfo.InvariantCulture) : 0;
         var shot = ScreenCapture.Capture(x, y, width, height);
         shot.Write(Path.Combine(ResultsFolder(), shotName + ".png"));
         return shot;

@@ -1,7 +1,8 @@
 using WordTrio;
+using WordTrio.Desktop;
 using WordTrio.Scenes;
 
 if (args.Length > 0)
-    return WordTrio.Tools.Commands.Run(args);
+    return Commands.Run(args);
 
 return Window.Open(Catalog.Create(), SceneNames.Launch);

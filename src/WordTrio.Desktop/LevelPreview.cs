@@ -3,7 +3,7 @@ using WordTrio.Content;
 using WordTrio.Game;
 using WordTrio.Scenes;
 
-namespace WordTrio.Tools;
+namespace WordTrio.Desktop;
 
 /// <summary>An authoring view: the game scene with one level's letters laid on the board and shown, nothing else.</summary>
 public static class LevelPreview

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Desktop;
 
-namespace WordTrio;
+namespace WordTrio.Desktop;
 
 /// <summary>Opens the game's desktop window on a scene, with the settings in force.</summary>
 public static class Window

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Engine.Headless;
 using WordTrio.Game;
+using WordTrio.Tools;
 using WordTrio.Scenes;
 
-namespace WordTrio.Tools;
+namespace WordTrio.Desktop;
 
 /// <summary>The authoring commands of the program.</summary>
 public static class Commands
@@ -17,13 +19,11 @@ public static class Commands
                 return Generate(seed);
             case "square-grid" when TrySeed(args, out var seed):
                 return SquareGrid(seed);
-            case "build-content" when args.Length == 1:
-                return ContentBuilder.Run(Console.Out);
-            case "show-level" when args.Length == 2 && int.TryParse(args[1], out var level) && level >= 0 && level < 723:
+            case "show-level" when args.Length == 2 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 0 && level < 723:
                 return ShowLevel(level);
         }
         Console.Error.WriteLine($"unknown command: {string.Join(' ', args)}");
-        Console.Error.WriteLine("usage: WordTrio [generate [--seed N] | square-grid [--seed N] | build-content | show-level N]");
+        Console.Error.WriteLine("usage: WordTrio [generate [--seed N] | square-grid [--seed N] | show-level N]");
         return 2;
     }
 
@@ -72,6 +72,6 @@ public static class Commands
     {
         seed = DefaultSeed;
         if (args.Length == 1) return true;
-        return args.Length == 3 && args[1] == "--seed" && int.TryParse(args[2], out seed);
+        return args.Length == 3 && args[1] == "--seed" && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed);
     }
 }
