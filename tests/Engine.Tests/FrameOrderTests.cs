@@ -105,4 +105,52 @@ public class FrameOrderTests
         host.Frame();
         Assert.Equal(new[] { "cell.down", "cell.update" }, journal.Entries);
     }
+
+    /// <summary>A button that moves with the screen: anchored to the play area's bottom-right corner.</summary>
+    static (HeadlessHost Host, GameObject Button, List<string> Clicks) CornerButton()
+    {
+        var clicks = new List<string>();
+        GameObject button = null!;
+        var host = Rig.Host(scene =>
+        {
+            button = scene.Add(new GameObject("corner")
+            {
+                Ui = new UiElement
+                {
+                    AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Size = new(200, 200),
+                    Button = new Button { OnClick = () => clicks.Add("corner") },
+                },
+            });
+        });
+        return (host, button, clicks);
+    }
+
+    [Fact]
+    public void A_press_after_a_resize_is_tested_against_the_new_layout_not_the_last_drawing()
+    {
+        var (host, button, clicks) = CornerButton();
+        using var _ = host;
+        host.Frame();
+        host.Resize(360, 640);
+        // Inside the corner at the new size, far outside where it was drawn at 540 by 960.
+        var p = new Vector2(350, 630);
+        host.Tap(p);
+        host.Frame();
+        Assert.Equal(new[] { "corner" }, clicks);
+        Assert.True(button.Ui!.DrawnRect.Contains(p));
+    }
+
+    [Fact]
+    public void A_scene_built_at_the_end_of_a_frame_is_laid_out_before_the_next_one()
+    {
+        var (host, button, _) = CornerButton();
+        using var _h = host;
+        Assert.Equal(0, button.Ui!.DrawnRect.W);
+        host.Runtime.LoadScene(Rig.SceneName);
+        host.Frame();
+        var rebuilt = host.Scene!.Find("corner")!;
+        Assert.NotSame(button, rebuilt);
+        Assert.Equal(new RectF(540 - 200 * host.Runtime.Screen.CanvasScale, 960 - 200 * host.Runtime.Screen.CanvasScale,
+            200 * host.Runtime.Screen.CanvasScale, 200 * host.Runtime.Screen.CanvasScale), rebuilt.Ui!.DrawnRect);
+    }
 }

@@ -35,7 +35,7 @@ public sealed class Where : IDisposable
         var obj = host.Scene!.Find(name) ?? throw new ArgumentException($"no object named {name} in {host.Scene!.Name}");
         obj.Show();
         for (var p = obj.Parent; p != null; p = p.Parent) p.Show();
-        host.Frame();
+        host.Layout();
         var r = obj.Ui!.DrawnRect;
         return Window(new Vector2(r.X + r.W * fx, r.Y + r.H * fy));
     }
@@ -52,7 +52,7 @@ public sealed class Where : IDisposable
     {
         var p = host.Scene!.Find("principal")!.Get<principal>()!;
         var cam = host.Scene.Camera!;
-        cam.Fit(host.Runtime.Screen);
+        host.Layout();
         return Window(cam.WorldToScreen(p.Q[index].Position + new Vector3(-0.55f, 0, 0.8f)));
     }
 

@@ -8,6 +8,8 @@ public sealed class Runtime
     readonly List<IOverlay> overlays = new();
     readonly PointerDispatch pointer;
     string? pendingScene;
+    IGraphics? measuredWith;
+    TextLayout.Measurer measure = ApproximateMetrics.Measure;
     Scene? current;
     bool sceneStarted;
 
@@ -80,9 +82,26 @@ public sealed class Runtime
         Platform.Quit();
     }
 
-    /// <summary>One frame: input, per-frame handlers, sequences, overlay events, clips, drawing, a pending scene load.</summary>
+    /// <summary>
+    /// Places the current scene for the screen as it is now, so that a press is tested against what the player sees.
+    /// Text is measured with the faces of the graphics last drawn with (approximate metrics before any).
+    /// </summary>
+    public void Layout()
+    {
+        if (current != null) SceneLayout.Run(current, Screen, measure);
+    }
+
+    /// <summary>
+    /// One frame: layout, input, per-frame handlers, sequences, overlay events, clips, drawing, a pending scene load
+    /// (laid out at once).
+    /// </summary>
     public void Frame(float dt, IGraphics? graphics)
     {
+        if (graphics != measuredWith)
+        {
+            measuredWith = graphics;
+            measure = graphics is null ? ApproximateMetrics.Measure : graphics.Measure;
+        }
         Clock.Advance(dt, Paused);
         var scene = current;
         if (scene != null && !sceneStarted)
@@ -91,6 +110,7 @@ public sealed class Runtime
             scene.RunStartHandlers();
         }
 
+        Layout();
         Input.BeginFrame();
         pointer.Dispatch(scene);
 
@@ -99,15 +119,20 @@ public sealed class Runtime
         for (int i = 0; i < overlays.Count; i++) overlays[i].Frame(this);
         if (scene != null) scene.TickClips(Clock.DeltaTime);
 
-        if (scene != null) SceneDrawer.Draw(scene, Screen, graphics);
+        // What this frame's handlers and clips moved or showed is placed again before it is drawn.
+        Layout();
         if (graphics != null)
+        {
+            if (scene != null) SceneDrawer.Draw(scene, Screen, graphics);
             for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(graphics, Screen);
+        }
 
         if (pendingScene != null)
         {
             var next = pendingScene;
             pendingScene = null;
             BuildScene(next);
+            Layout();
         }
     }
 }

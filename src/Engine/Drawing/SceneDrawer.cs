@@ -2,24 +2,19 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Lays out and draws a scene: the background, the cells through the camera, then the UI in tree order.</summary>
+/// <summary>Draws a laid-out scene: the background, the cells through the camera, then the UI in tree order.</summary>
 public static class SceneDrawer
 {
     /// <summary>Height of a capital letter per unit of text size, near enough for the faces we draw with.</summary>
     const float CapHeight = 0.6f;
 
-    public static void Draw(Scene scene, PlayArea area, IGraphics? g)
+    /// <summary>Draws what the last <see cref="SceneLayout"/> placed; it computes no placement of its own.</summary>
+    public static void Draw(Scene scene, PlayArea area, IGraphics g)
     {
-        var canvas = new RectF(0, 0, area.Width, area.Height);
-        g?.FillRect(canvas, 0, scene.Background);
+        g.FillRect(new RectF(0, 0, area.Width, area.Height), 0, scene.Background);
         if (scene.Camera is { } cam)
-        {
-            cam.Fit(area);
-            if (g != null)
-                for (int i = 0; i < scene.Roots.Count; i++) DrawCells(scene.Roots[i], cam, g, 1f);
-        }
-        var k = area.CanvasScale;
-        for (int i = 0; i < scene.Roots.Count; i++) DrawUi(scene.Roots[i], canvas, k, g, 1f, Vector2.Zero, 1f, canvas.Center);
+            for (int i = 0; i < scene.Roots.Count; i++) DrawCells(scene.Roots[i], cam, g, 1f);
+        for (int i = 0; i < scene.Roots.Count; i++) DrawUi(scene.Roots[i], g, 1f);
     }
 
     /// <summary>The on-screen rectangle of a cell-like object.</summary>
@@ -57,38 +52,16 @@ public static class SceneDrawer
         for (int i = 0; i < kids.Count; i++) DrawCells(kids[i], cam, g, alpha);
     }
 
-    static void DrawUi(GameObject obj, RectF parent, float k, IGraphics? g, float alpha, Vector2 shift, float scale, Vector2 scaleAbout)
+    static void DrawUi(GameObject obj, IGraphics g, float alpha)
     {
         if (!obj.ShownSelf) return;
-        var rect = parent;
         if (obj.Ui is { } ui)
         {
-            rect = ui.Layout(parent, k);
-            if (obj.Animator is { } anim)
-            {
-                var pose = anim.Pose;
-                alpha *= pose.Alpha;
-                shift += pose.Offset * k;
-                if (pose.Scale != 1f)
-                {
-                    // Nested scales compose about this element's centre.
-                    var centre = rect.Center;
-                    scaleAbout = scale == 1f ? centre : scaleAbout;
-                    scale *= pose.Scale;
-                }
-            }
-            var drawn = Transform(rect, shift, scale, scaleAbout);
-            ui.DrawnRect = drawn;
-            if (g != null && alpha > 0.003f) DrawElement(ui, drawn, k * scale, g, alpha);
+            if (obj.Animator is { } anim) alpha *= anim.Pose.Alpha;
+            if (alpha > 0.003f) DrawElement(ui, ui.DrawnRect, ui.DrawnScale, g, alpha);
         }
         var kids = obj.Children;
-        for (int i = 0; i < kids.Count; i++) DrawUi(kids[i], rect, k, g, alpha, shift, scale, scaleAbout);
-    }
-
-    static RectF Transform(RectF r, Vector2 shift, float scale, Vector2 about)
-    {
-        var moved = r.Offset(shift);
-        return scale == 1f ? moved : moved.ScaleAbout(about + shift, scale);
+        for (int i = 0; i < kids.Count; i++) DrawUi(kids[i], g, alpha);
     }
 
     static void DrawElement(UiElement ui, RectF r, float k, IGraphics g, float alpha)
@@ -114,12 +87,7 @@ public static class SceneDrawer
     static void DrawLabel(Label label, RectF r, float k, IGraphics g, float alpha)
     {
         float size = label.FontSize * k;
-        var layout = label.Cache;
-        if (layout == null || layout.ForWidth != r.W || layout.ForSize != size)
-        {
-            layout = TextLayout.Build(label.Text, label.RichText, label.Bold, label.Wrap, r.W, size, g.Measure);
-            label.Cache = layout;
-        }
+        if (label.Cache is not { } layout) return;
         float lineH = size * label.LineSpacing;
         float total = layout.Lines.Count * lineH - (lineH - size);
         float y = label.VAlign switch

@@ -94,22 +94,25 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
-    /// <summary>The on-screen centre of a cell object, after the last layout.</summary>
+    /// <summary>Places the scene for the screen as it is now, as the next frame will before its input.</summary>
+    public void Layout() => Runtime.Layout();
+
+    /// <summary>The on-screen centre of a cell object, laid out for the screen as it is now.</summary>
     public Vector2 CellCenter(GameObject cell)
     {
         var cam = Scene?.Camera ?? throw new InvalidOperationException("the scene has no camera");
-        cam.Fit(Runtime.Screen);
+        Layout();
         return cam.WorldToScreen(cell.Position);
     }
 
     /// <summary>Taps a cell: pointer down and up on it, handled in the next frame.</summary>
     public void TapCell(GameObject cell) => Tap(CellCenter(cell));
 
-    /// <summary>The centre of a UI element as last laid out; runs one frame first if nothing was laid out yet.</summary>
+    /// <summary>The centre of a UI element, laid out for the screen as it is now.</summary>
     public Vector2 UiCenter(GameObject element)
     {
         if (element.Ui is not { } ui) throw new ArgumentException("not a UI element", nameof(element));
-        if (ui.DrawnRect.W <= 0) Frame();
+        Layout();
         return ui.DrawnRect.Center;
     }
 

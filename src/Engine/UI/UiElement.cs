@@ -23,10 +23,15 @@ public sealed class UiElement
     public Button? Button { get; set; }
     public Icon? Icon { get; set; }
 
+    /// <summary>Keeps the element over the words of a label in one colour; set, its placement is computed.</summary>
+    public TextCover? CoverText { get; set; }
+
     /// <summary>Where it was laid out last, in play-area pixels (before clip offsets).</summary>
     public RectF Rect { get; internal set; }
-    /// <summary>Where it was drawn last, in play-area pixels (clips applied); buttons are hit-tested here.</summary>
+    /// <summary>Where the last layout put it on screen (clips applied): drawn there, and buttons are hit-tested there.</summary>
     public RectF DrawnRect { get; internal set; }
+    /// <summary>Play-area pixels per canvas unit at the last layout, clip scales included.</summary>
+    internal float DrawnScale { get; set; }
 
     public RectF Layout(RectF parent, float canvasScale)
     {

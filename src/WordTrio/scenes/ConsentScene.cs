@@ -19,6 +19,9 @@ public static class ConsentScene
     /// <summary>The colour the body's link sentence is marked up in.</summary>
     public static readonly Color LinkColor = Color.Hex("blue");
 
+    /// <summary>Room around the link's words, in canvas units, so a finger need not be exact.</summary>
+    const float LinkPad = 14;
+
     public static void Build(Scene scene)
     {
         scene.Background = Look.Background;
@@ -46,8 +49,7 @@ public static class ConsentScene
         body.Ui!.Label!.LineSpacing = 1.3f;
         gdpr.mainText = body.Ui.Label;
         body.Add(new BodySize());
-        var link = Node("link", new UiElement { Button = new Button { OnClick = gdpr.onPLClick } }, body);
-        body.Add(new TextLink { label = body, area = link, color = LinkColor });
+        Node("link", new UiElement { Button = new Button { OnClick = gdpr.onPLClick }, CoverText = new TextCover(LinkColor, LinkPad) }, body);
 
         gdpr.tex_no = Answer("no", Bottom, screen, Look.Card, Look.AccentDark, Look.Accent, gdpr.onNoClick);
         gdpr.tex_yex = Answer("yes", Bottom + AnswerHeight + AnswerGap, screen, Look.Accent, Color.White, null, gdpr.onYesClick);
