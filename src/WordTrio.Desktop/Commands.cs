@@ -53,7 +53,8 @@ public static class Commands
     static int ShowLevel(int level)
     {
         LevelPreview.Level = level;
-        return Window.Open(Catalog.Create().Register(LevelPreview.SceneName, LevelPreview.Build), LevelPreview.SceneName);
+        var settings = Settings.FromEnvironment();
+        return Window.Open(Catalog.Create(settings).Register(LevelPreview.SceneName, scene => LevelPreview.Build(scene, settings)), LevelPreview.SceneName, settings);
     }
 
     /// <summary>Every message on its own line: a message that already ends in a line feed gets no second one.</summary>

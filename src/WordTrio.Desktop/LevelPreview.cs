@@ -12,9 +12,9 @@ public static class LevelPreview
 
     public static int Level { get; set; }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, Settings settings)
     {
-        GameScene.Build(scene);
+        GameScene.Build(scene, settings);
         var obj = new GameObject("preview");
         obj.Add(new Lay());
         scene.Add(obj);

@@ -5,4 +5,5 @@ using WordTrio.Scenes;
 if (args.Length > 0)
     return Commands.Run(args);
 
-return Window.Open(Catalog.Create(), SceneNames.Launch);
+var settings = Settings.FromEnvironment();
+return Window.Open(Catalog.Create(settings), SceneNames.Launch, settings);

@@ -22,9 +22,6 @@ public sealed class Settings
     /// <summary>The save file; empty means the default place under the user's data folder.</summary>
     public string StorePath { get; init; } = "";
 
-    /// <summary>The settings currently in force: the process's, or a test's.</summary>
-    public static Settings Current { get; set; } = FromEnvironment();
-
     public static Settings FromEnvironment(Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;

@@ -12,12 +12,8 @@ namespace WordTrio.Ads;
 /// The network raises its events on the main thread at the frame boundary, after the timed sequences, so the handlers
 /// run between the game's own steps and share these fields without a lock.
 /// </remarks>
-public sealed class AdsScript : Behaviour
+public sealed class AdsScript(string appId, string bannerId, string interstitialId) : Behaviour
 {
-    readonly string appId = Settings.Current.AdAppId;
-    readonly string bannerId = Settings.Current.AdBannerId;
-    readonly string interstitialId = Settings.Current.AdInterstitialId;
-
     BannerView? bannerView;
     InterstitialAd? interstitial;
     int npa;

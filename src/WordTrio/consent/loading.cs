@@ -13,7 +13,15 @@ public sealed class loading : Behaviour
 
     static bool? m_isGDPRApplicable;
 
-    static string EU_QUERY_URL => Settings.Current.ConsentEndpoint;
+    static string EU_QUERY_URL = "";
+    static TimeSpan queryLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>Where the region query goes and how long it may take; the launch scene's builder sets them from the settings.</summary>
+    internal static void Configure(string endpoint, TimeSpan limit)
+    {
+        EU_QUERY_URL = endpoint;
+        queryLimit = limit;
+    }
 
     /// <summary>True when consent must be asked. Asked once per process; every failure of the query counts as true.</summary>
     public static bool IsGDPRApplicable
@@ -25,7 +33,7 @@ public sealed class loading : Behaviour
             {
                 // A client of its own: this query has a shorter limit than other fetches, since the launch
                 // scene shows nothing while it waits. The client is created and released inside Get.
-                var http = new HttpText(TimeSpan.FromSeconds(Settings.Current.ConsentTimeLimit));
+                var http = new HttpText(queryLimit);
                 m_isGDPRApplicable = Applies(http.Get(EU_QUERY_URL));
             }
             catch (Exception)

@@ -2,6 +2,9 @@ namespace WordTrio.Game;
 
 public sealed partial class principal
 {
+    /// <summary>Where the privacy button and the rating prompt lead; the scene's builder sets them from the settings.</summary>
+    public string privacyPage = "", storePage = "";
+
     /// <summary>First-run initialisation, then the current level and the rating counter from the store.</summary>
     void inicializa()
     {
@@ -21,14 +24,14 @@ public sealed partial class principal
     /// <summary>The privacy button: the policy page, then the consent screen.</summary>
     public void privacy()
     {
-        Runtime.Browser.Open(Settings.Current.PrivacyPage);
+        Runtime.Browser.Open(privacyPage);
         Runtime.LoadScene(SceneNames.Consent);
     }
 
     /// <summary>Opens the store page and never asks again.</summary>
     public void ratenow()
     {
-        Runtime.Browser.Open(Settings.Current.StorePage);
+        Runtime.Browser.Open(storePage);
         Runtime.Store.Set(Claves.Rate, -1);
         brate = -1;
         ratelater();

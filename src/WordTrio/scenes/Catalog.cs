@@ -2,12 +2,15 @@ using Engine;
 
 namespace WordTrio.Scenes;
 
-/// <summary>Every scene of the game by name.</summary>
+/// <summary>Every scene of the game by name; each builder hands the settings to the objects that need them.</summary>
 public static class Catalog
 {
-    public static SceneCatalog Create() => new SceneCatalog()
-        .Register(SceneNames.Launch, LaunchScene.Build)
-        .Register(SceneNames.Game, GameScene.Build)
-        .Register(SceneNames.Consent, ConsentScene.Build)
+    /// <summary>The scenes with the built-in defaults of every setting.</summary>
+    public static SceneCatalog Create() => Create(new Settings());
+
+    public static SceneCatalog Create(Settings settings) => new SceneCatalog()
+        .Register(SceneNames.Launch, scene => LaunchScene.Build(scene, settings))
+        .Register(SceneNames.Game, scene => GameScene.Build(scene, settings))
+        .Register(SceneNames.Consent, scene => ConsentScene.Build(scene, settings))
         .Register(SceneNames.SquareGrid, SquareGridScene.Build);
 }

@@ -22,14 +22,14 @@ public static class ConsentScene
     /// <summary>Room around the link's words, in canvas units, so a finger need not be exact.</summary>
     const float LinkPad = 14;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, Settings settings)
     {
         scene.Background = Look.Background;
 
         var gdpr = new GDPR
         {
             escena = SceneNames.Game,
-            URL = Settings.Current.DataUsePage,
+            URL = settings.DataUsePage,
             app = Settings.AppName,
             app_esp = "Trío de Letras",
         };

@@ -18,7 +18,7 @@ public static class GameScene
     /// <summary>Template cell position: the board is centred on the world's origin.</summary>
     public static readonly Vector3 TemplatePosition = new(-8f, 0f, 9.345f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, Settings settings)
     {
         scene.Background = Look.Background;
 
@@ -28,6 +28,8 @@ public static class GameScene
             sonidos = new[] { SoundClip.Click(), SoundClip.Chime() },
             m = new string[72],
             Q = new GameObject[72],
+            privacyPage = settings.PrivacyPage,
+            storePage = settings.StorePage,
         };
         for (int i = 0; i < p.m.Length; i++) p.m[i] = "0";
 
@@ -55,7 +57,7 @@ public static class GameScene
 
         p.Q_base = template;
         controller.Add(p);
-        controller.Add(new Ads.AdsScript());
+        controller.Add(new Ads.AdsScript(settings.AdAppId, settings.AdBannerId, settings.AdInterstitialId));
 
         scene.Add(controller);
         scene.Add(camera);

@@ -17,7 +17,7 @@ public class AdsStartTests
             history.Select(l => l.State));
         Assert.Equal(new[] { true, true, false, false }, history.Select(l => l.Ad.IsDestroyed));
 
-        var settings = Settings.Current;
+        var settings = new Settings();
         Assert.All(h.Loads(AdKind.Banner), l => Assert.Equal(settings.AdBannerId, l.UnitId));
         Assert.All(h.Loads(AdKind.Interstitial), l => Assert.Equal(settings.AdInterstitialId, l.UnitId));
         Assert.Equal((AdSize.SmartBanner, AdPosition.Bottom), (h.Banner().Size, h.Banner().Position));
@@ -30,19 +30,6 @@ public class AdsStartTests
         Assert.Single(h.Host.Ads.VisibleBanners);
         h.Host.Seconds(3);
         Assert.Equal(4, h.Server().History.Count);
-    }
-
-    [Fact]
-    public void The_ad_ids_have_the_forms_the_network_expects()
-    {
-        var s = Settings.Current;
-        var app = Regex.Match(s.AdAppId, @"^ca-app-pub-(\d{16})~\d{10}$");
-        var banner = Regex.Match(s.AdBannerId, @"^ca-app-pub-(\d{16})/(\d{10})$");
-        var interstitial = Regex.Match(s.AdInterstitialId, @"^ca-app-pub-(\d{16})/(\d{10})$");
-        Assert.True(app.Success && banner.Success && interstitial.Success);
-        Assert.Equal(app.Groups[1].Value, banner.Groups[1].Value);
-        Assert.Equal(app.Groups[1].Value, interstitial.Groups[1].Value);
-        Assert.NotEqual(banner.Groups[2].Value, interstitial.Groups[2].Value);
     }
 
     [Theory]

@@ -127,7 +127,7 @@ public sealed class ConsentScreenTests
 
         for (int i = 0; i < 3; i++) s.Host.Click(s.Obj("link"));
 
-        Assert.Equal(Enumerable.Repeat(Settings.Current.DataUsePage, 3), s.Host.Urls.Opened);
+        Assert.Equal(Enumerable.Repeat(new Settings().DataUsePage, 3), s.Host.Urls.Opened);
         Assert.Equal(SceneNames.Consent, s.Host.Scene!.Name);
         Assert.False(s.Store.Has(Claves.ResultGdpr));
         Assert.False(s.Store.Has(Claves.ResultGdprSdk));

@@ -43,7 +43,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
     {
         using var server = LocalHttpServer.Answering(body);
         PointAt(server.Url);
-        using var host = new HeadlessHost(Catalog.Create());
+        using var host = new HeadlessHost(Scenes);
 
         Assert.Equal(expected, Launch(host));
         Assert.Equal(expected == Consent, loading.IsGDPRApplicable);
@@ -59,7 +59,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
     {
         using var server = LocalHttpServer.Status(status, "{" + Key + ":false}");
         PointAt(server.Url);
-        using var host = new HeadlessHost(Catalog.Create());
+        using var host = new HeadlessHost(Scenes);
 
         Assert.Equal(Consent, Launch(host));
         Assert.Equal(1, server.Requests);
@@ -72,7 +72,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
     public void A_query_that_cannot_be_made_asks_for_consent(string url)
     {
         PointAt(url == "refused" ? LocalHttpServer.RefusingUrl() : url);
-        using var host = new HeadlessHost(Catalog.Create());
+        using var host = new HeadlessHost(Scenes);
 
         Assert.Equal(Consent, Launch(host));
     }
@@ -82,7 +82,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
     {
         using var server = LocalHttpServer.Silent();
         PointAt(server.Url, timeLimit: 1);
-        using var host = new HeadlessHost(Catalog.Create());
+        using var host = new HeadlessHost(Scenes);
 
         var watch = Stopwatch.StartNew();
         var next = Launch(host);
@@ -106,7 +106,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
         Assert.Equal(size, body.Length);
         using var server = LocalHttpServer.Answering(body, declareLength);
         PointAt(server.Url);
-        using var host = new HeadlessHost(Catalog.Create());
+        using var host = new HeadlessHost(Scenes);
 
         Assert.Equal(expected, Launch(host));
     }
@@ -118,11 +118,11 @@ public sealed class RegionCheckTests : ConsentQueryTest
     {
         using var server = LocalHttpServer.Status(status, "{" + Key + ":false}");
         PointAt(server.Url);
-        using var first = new HeadlessHost(Catalog.Create());
+        using var first = new HeadlessHost(Scenes);
         Assert.Equal(expected, Launch(first));
 
         Assert.Equal(expected, Launch(first));
-        using var second = new HeadlessHost(Catalog.Create());
+        using var second = new HeadlessHost(Scenes);
         Assert.Equal(expected, Launch(second));
         Assert.Equal(expected == Consent, loading.IsGDPRApplicable);
 
@@ -138,7 +138,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
     {
         using var server = LocalHttpServer.Answering("{" + Key + ":true}");
         PointAt(server.Url);
-        using var host = new HeadlessHost(Catalog.Create());
+        using var host = new HeadlessHost(Scenes);
         host.Store.Set(Claves.ResultGdpr, stored);
 
         Assert.Equal(Game, Launch(host));
@@ -155,7 +155,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
     {
         using var server = LocalHttpServer.Answering("{" + Key + ":false}");
         PointAt(server.Url);
-        using var host = new HeadlessHost(Catalog.Create()) { Graphics = new RecordingGraphics() };
+        using var host = new HeadlessHost(Scenes) { Graphics = new RecordingGraphics() };
         var g = (RecordingGraphics)host.Graphics;
 
         host.Load(SceneNames.Launch);

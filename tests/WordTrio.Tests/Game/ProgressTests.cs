@@ -77,7 +77,7 @@ public class ProgressTests
         g.Host.Click(g.Obj("ratenow"));
         Assert.False(g.P.ui_rate.ShownSelf);
         Assert.Equal(-1, g.Store.Get(Claves.Rate));
-        Assert.Equal(new[] { Settings.Current.StorePage }, g.Host.Urls.Opened);
+        Assert.Equal(new[] { new Settings().StorePage }, g.Host.Urls.Opened);
         for (int i = 0; i < 40; i++) g.P.go_derecha();
         Assert.Equal(-1, g.Store.Get(Claves.Rate));
         Assert.False(g.P.ui_rate.ShownSelf);
@@ -108,7 +108,7 @@ public class ProgressTests
     {
         using var g = new GameHarness().Home();
         g.Host.Click(g.Obj("privacy"));
-        Assert.Equal(new[] { Settings.Current.PrivacyPage }, g.Host.Urls.Opened);
+        Assert.Equal(new[] { new Settings().PrivacyPage }, g.Host.Urls.Opened);
         Assert.Equal(SceneNames.Consent, g.Host.Scene!.Name);
     }
 }
