@@ -17,7 +17,7 @@ public class HttpTests
     [InlineData("no type at all", null)]
     public void A_successful_get_returns_the_body_as_text(string body, string? type)
     {
-        using var server = new LocalServer(() => LocalServer.Response(200, body, type));
+        using var server = new LocalHttpServer(() => LocalHttpServer.Response(200, body, type));
         Assert.Equal(body, new HttpText(Limit).Get(server.Url));
     }
 
@@ -25,7 +25,7 @@ public class HttpTests
     public void A_body_in_another_declared_charset_is_decoded_with_it()
     {
         var latin1 = Encoding.Latin1.GetBytes("España");
-        using var server = new LocalServer(() => LocalServer.Response(200, latin1, "text/plain; charset=iso-8859-1"));
+        using var server = new LocalHttpServer(() => LocalHttpServer.Response(200, latin1, "text/plain; charset=iso-8859-1"));
         Assert.Equal("España", new HttpText(Limit).Get(server.Url));
     }
 
@@ -36,7 +36,7 @@ public class HttpTests
     [InlineData(301)]
     public void An_error_status_is_a_fetch_failure(int status)
     {
-        using var server = new LocalServer(() => LocalServer.Response(status, "error page"));
+        using var server = new LocalHttpServer(() => LocalHttpServer.Response(status, "error page"));
         var e = Assert.Throws<HttpFetchException>(() => new HttpText(Limit).Get(server.Url));
         Assert.Contains(status.ToString(), e.Message);
     }
@@ -64,7 +64,7 @@ public class HttpTests
     [MemberData(nameof(Silences))]
     public void A_server_that_stops_answering_fails_at_the_time_limit(string kind)
     {
-        using var server = new LocalServer(() => kind == "no answer" ? null : LocalServer.Stalled(), holdOpen: true);
+        using var server = new LocalHttpServer(() => kind == "no answer" ? null : LocalHttpServer.Stalled(), holdOpen: true);
         var watch = Stopwatch.StartNew();
         var e = Assert.Throws<HttpFetchException>(() => new HttpText(Limit).Get(server.Url));
         watch.Stop();
@@ -78,7 +78,7 @@ public class HttpTests
     [InlineData(false)]
     public void A_body_over_the_cap_is_a_fetch_failure_whether_or_not_its_length_is_declared(bool declared)
     {
-        using var server = new LocalServer(() => LocalServer.Response(200, new string('a', 2001), length: declared));
+        using var server = new LocalHttpServer(() => LocalHttpServer.Response(200, new string('a', 2001), length: declared));
         Assert.Throws<HttpFetchException>(() => new HttpText(Limit, maxBytes: 2000).Get(server.Url));
     }
 
@@ -87,7 +87,7 @@ public class HttpTests
     [InlineData(false)]
     public void A_body_exactly_at_the_cap_is_read(bool declared)
     {
-        using var server = new LocalServer(() => LocalServer.Response(200, new string('a', 2000), length: declared));
+        using var server = new LocalHttpServer(() => LocalHttpServer.Response(200, new string('a', 2000), length: declared));
         Assert.Equal(2000, new HttpText(Limit, maxBytes: 2000).Get(server.Url).Length);
     }
 
@@ -95,10 +95,10 @@ public class HttpTests
     public void The_default_cap_is_one_mebibyte()
     {
         const int mib = 1 << 20;
-        using var at = new LocalServer(() => LocalServer.Response(200, new string('a', mib), length: false));
+        using var at = new LocalHttpServer(() => LocalHttpServer.Response(200, new string('a', mib), length: false));
         Assert.Equal(mib, new HttpText(TimeSpan.FromSeconds(5)).Get(at.Url).Length);
 
-        using var over = new LocalServer(() => LocalServer.Response(200, new string('a', mib + 1), length: false));
+        using var over = new LocalHttpServer(() => LocalHttpServer.Response(200, new string('a', mib + 1), length: false));
         Assert.Throws<HttpFetchException>(() => new HttpText(TimeSpan.FromSeconds(5)).Get(over.Url));
     }
 }
