@@ -20,7 +20,6 @@ public sealed class Scene
     public string Name { get; }
     public Runtime Runtime { get; }
     public IReadOnlyList<GameObject> Roots => roots;
-    internal IReadOnlyList<Behaviour> AllBehaviours => behaviours;
     internal bool Ended { get; set; }
 
     /// <summary>The camera that shows the scene's cells; a scene without cells needs none.</summary>

@@ -6,7 +6,6 @@ namespace Engine;
 public sealed class PlayArea
 {
     public const float ReferenceWidth = 1080f;
-    public const float ReferenceHeight = 1920f;
     const float widest = 2f / 3f;
 
     public int WindowWidth { get; private set; } = 540;
