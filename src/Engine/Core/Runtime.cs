@@ -97,6 +97,7 @@ public sealed class Runtime
         if (scene != null && !Paused && !scene.Ended) scene.RunUpdateHandlers();
         if (!Paused) Scheduler.Resume();
         for (int i = 0; i < overlays.Count; i++) overlays[i].Frame(this);
+        Store.RetryWhenDue();
         if (scene != null) scene.TickClips(Clock.DeltaTime);
 
         if (scene != null) SceneDrawer.Draw(scene, Screen, graphics);
