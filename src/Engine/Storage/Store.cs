@@ -22,8 +22,6 @@ public sealed class Store : IDisposable
     /// <summary>Set in the header of every store this code builds ("WTri"), so a file can be told as ours before anything in it changes.</summary>
     public const int ApplicationId = 0x57547269;
 
-    static readonly long retryEveryMs = 2000;
-
     readonly Dictionary<string, int> memory = new(StringComparer.Ordinal);
     // Values set in this run that the file has not taken yet, latest per key.
     readonly Dictionary<string, int> pending = new(StringComparer.Ordinal);
@@ -37,6 +35,8 @@ public sealed class Store : IDisposable
     Store(Log log) => this.log = log;
 
     public string? Path { get; private set; }
+    /// <summary>How often values that wait are offered to the file again.</summary>
+    internal TimeSpan RetryEvery { get; set; } = TimeSpan.FromSeconds(2);
     /// <summary>No file takes writes at the moment.</summary>
     public bool InMemoryOnly => file == null;
     /// <summary>A store on a file whose writes are not reaching it: the game tells the player while this is so.</summary>
@@ -178,7 +178,7 @@ public sealed class Store : IDisposable
     /// <summary>Called once a frame: every few seconds, values still waiting are offered to the file again, without waiting on a lock.</summary>
     public void RetryWhenDue()
     {
-        if (pending.Count == 0 || Environment.TickCount64 - lastTry < retryEveryMs) return;
+        if (pending.Count == 0 || Environment.TickCount64 - lastTry < (long)RetryEvery.TotalMilliseconds) return;
         if (file == null && !Reconnect()) return;
         Flush(0);
     }
@@ -220,7 +220,6 @@ public sealed class Store : IDisposable
     public void Dispose()
     {
         if (pending.Count > 0 && (file != null || Reconnect())) Flush(StoreConnection.BusyWaitMs);
-        if (pending.Count > 0 && mayReconnect) log.Write($"store: {pending.Count} values could not be written to {Path} before closing");
         file?.Dispose();
         file = null;
     }
