@@ -8,6 +8,7 @@ public sealed record DesktopOptions(string Title, int Width, int Height, string 
     public int MinWidth { get; init; } = 360;
     public int MinHeight { get; init; } = 640;
     public int Fps { get; init; } = 60;
+    public StorePlace StorePlace { get; init; } = StorePlace.OwnFolder;
 }
 
 /// <summary>The raylib window host: runs the engine's frames in a resizable window until the game quits or the window closes.</summary>
@@ -43,7 +44,7 @@ public static class DesktopHost
 
         var fonts = FontSet.Load(log);
         var audio = RaylibAudio.Open();
-        var store = Store.Open(options.StorePath, log);
+        var store = Store.Open(options.StorePath, log, options.StorePlace);
         var platform = new DesktopPlatform(log);
         try
         {

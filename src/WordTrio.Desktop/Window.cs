@@ -9,7 +9,10 @@ public static class Window
     public static int Open(SceneCatalog catalog, string scene, Settings settings)
     {
         return DesktopHost.Run(
-            new DesktopOptions(Settings.AppName, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.HttpTimeLimit)),
+            new DesktopOptions(Settings.AppName, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.HttpTimeLimit))
+            {
+                StorePlace = settings.StorePath.Length > 0 ? StorePlace.Given : StorePlace.OwnFolder,
+            },
             catalog, scene);
     }
 }

@@ -5,7 +5,10 @@ namespace Engine.Tests;
 
 public class StoreDamageTests
 {
-    public static TheoryData<string> Damages => new() { "zero-length", "random bytes", "truncated", "folder", "text" };
+    public static TheoryData<string> Damages => new()
+    {
+        "zero-length", "random bytes", "truncated", "corrupt page", "folder", "text", "foreign database", "values table of other types",
+    };
 
     static void Damage(string kind, string path)
     {
@@ -23,11 +26,25 @@ public class StoreDamageTests
                 File.WriteAllText(path, "level=3\nscore=10\n");
                 break;
             case "truncated":
+            case "corrupt page":
                 using (var real = Store.Open(path, new Log { ToConsole = false }))
                     for (int i = 0; i < 400; i++) real.Set($"key-{i:D4}-" + new string('x', 40), i);
                 var full = File.ReadAllBytes(path);
                 Assert.True(full.Length > 16384, $"the real file is only {full.Length} bytes");
-                File.WriteAllBytes(path, full[..(full.Length / 2 + 100)]);
+                if (kind == "truncated") File.WriteAllBytes(path, full[..(full.Length / 2 + 100)]);
+                else
+                {
+                    new Random(3).NextBytes(full.AsSpan(3 * 4096, 4096));
+                    File.WriteAllBytes(path, full);
+                }
+                break;
+            case "foreign database":
+                using (var c = StoreFiles.Connect(path))
+                    StoreFiles.Exec(c, "CREATE TABLE people (name TEXT); INSERT INTO people VALUES ('Ana');");
+                break;
+            case "values table of other types":
+                // Every write into it would fail with "datatype mismatch".
+                StoreFiles.MakeUnmarked(path, "key INTEGER PRIMARY KEY, value TEXT", "7, 'x'");
                 break;
             case "folder":
                 Directory.CreateDirectory(Path.Combine(path, "inside"));
@@ -55,7 +72,8 @@ public class StoreDamageTests
         }
 
         var line = Assert.Single(lines);
-        var aside = Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Where(n => n != "save.db" && !n!.StartsWith("save.db-")).ToList();
+        Assert.DoesNotContain('\n', line);
+        var aside = Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Where(n => n != "save.db" && !n!.StartsWith("save.db-") && !n.EndsWith("-wal") && !n.EndsWith("-shm")).ToList();
         var name = Assert.Single(aside)!;
         Assert.Matches(new Regex(@"^save\.db\.damaged-\d{8}-\d{6}$"), name);
         Assert.Contains(name, line);

@@ -117,6 +117,7 @@ public sealed class Runtime
         if (scene != null && !Paused && !scene.Ended) scene.RunUpdateHandlers();
         if (!Paused) Scheduler.Resume();
         for (int i = 0; i < overlays.Count; i++) overlays[i].Frame(this);
+        Store.RetryWhenDue();
         if (scene != null) scene.TickClips(Clock.DeltaTime);
 
         // What this frame's handlers and clips moved or showed is placed again before it is drawn.

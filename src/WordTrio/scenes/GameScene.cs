@@ -54,6 +54,7 @@ public static class GameScene
         p.ui_great = ResultPanel(ui, p);
         p.ui_home = HomeScreen(ui, p);
         p.ui_rate = RatePrompt(ui, p);
+        SavingNotice.Build(ui);
 
         p.Q_base = template;
         controller.Add(p);

@@ -1,0 +1,130 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Engine;
+
+/// <summary>
+/// One SQLite connection of the store. Statements go straight to SQLite so that a file another program holds
+/// answers "busy" within <see cref="BusyWaitMs"/>; the library's own retry loop would hold the frame for seconds.
+/// </summary>
+sealed class StoreConnection : IDisposable
+{
+    /// <summary>How long one statement may wait for another program's lock: a frame never waits on the store for long.</summary>
+    public const int BusyWaitMs = 150;
+
+    const string upsertSql = "INSERT INTO ints(key, value) VALUES (?1, ?2) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+
+    readonly SqliteConnection connection;
+    sqlite3_stmt? upsert;
+
+    StoreConnection(SqliteConnection connection) => this.connection = connection;
+
+    sqlite3 Db => connection.Handle!;
+
+    /// <summary>Opens and reads the schema once, so a file SQLite cannot use fails here rather than later.</summary>
+    public static StoreConnection Open(string dataSource, SqliteOpenMode mode)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = mode, Pooling = false }.ToString());
+        try
+        {
+            c.Open();
+            var sc = new StoreConnection(c);
+            raw.sqlite3_busy_timeout(sc.Db, BusyWaitMs);
+            sc.Rows("SELECT count(*) FROM sqlite_master;");
+            return sc;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A read-only view that ignores locks and companions: only safe when no -wal or -journal holds data.</summary>
+    public static StoreConnection OpenImmutable(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var uri = "file:" + string.Join('/', full.Split('/').Select(Uri.EscapeDataString)) + "?immutable=1";
+        return Open(uri, SqliteOpenMode.ReadOnly);
+    }
+
+    public bool ReadOnly => raw.sqlite3_db_readonly(Db, "main") == 1;
+
+    public void Exec(string sql) => Check(raw.sqlite3_exec(Db, sql));
+
+    public List<object?[]> Rows(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(Db, sql, out var stmt));
+        using (stmt)
+        {
+            var rows = new List<object?[]>();
+            int rc;
+            while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW)
+            {
+                var row = new object?[raw.sqlite3_column_count(stmt)];
+                for (int i = 0; i < row.Length; i++)
+                    row[i] = raw.sqlite3_column_type(stmt, i) switch
+                    {
+                        raw.SQLITE_INTEGER => raw.sqlite3_column_int64(stmt, i),
+                        raw.SQLITE_FLOAT => raw.sqlite3_column_double(stmt, i),
+                        raw.SQLITE_TEXT => raw.sqlite3_column_text(stmt, i).utf8_to_string(),
+                        raw.SQLITE_BLOB => raw.sqlite3_column_blob(stmt, i).ToArray(),
+                        _ => null,
+                    };
+                rows.Add(row);
+            }
+            if (rc != raw.SQLITE_DONE) Check(rc);
+            return rows;
+        }
+    }
+
+    /// <summary>Writes all values in one transaction; on any failure nothing of it is kept and the exception says why.</summary>
+    public void Write(IEnumerable<KeyValuePair<string, int>> values, int waitMs)
+    {
+        raw.sqlite3_busy_timeout(Db, waitMs);
+        try
+        {
+            if (upsert == null)
+            {
+                Check(raw.sqlite3_prepare_v3(Db, upsertSql, raw.SQLITE_PREPARE_PERSISTENT, out var prepared));
+                upsert = prepared;
+            }
+            Exec("BEGIN IMMEDIATE;");
+            try
+            {
+                foreach (var (key, value) in values)
+                {
+                    raw.sqlite3_reset(upsert);
+                    Check(raw.sqlite3_bind_text(upsert, 1, key));
+                    Check(raw.sqlite3_bind_int64(upsert, 2, value));
+                    var rc = raw.sqlite3_step(upsert);
+                    if (rc != raw.SQLITE_DONE) Check(rc);
+                }
+                raw.sqlite3_reset(upsert);
+                Exec("COMMIT;");
+            }
+            catch
+            {
+                raw.sqlite3_reset(upsert);
+                if (raw.sqlite3_get_autocommit(Db) == 0) raw.sqlite3_exec(Db, "ROLLBACK;");
+                throw;
+            }
+        }
+        finally
+        {
+            raw.sqlite3_busy_timeout(Db, BusyWaitMs);
+        }
+    }
+
+    void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, Db);
+    }
+
+    public void Dispose()
+    {
+        upsert?.Dispose();
+        upsert = null;
+        connection.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+using static WordTrio.Scenes.UiKit;
+
+namespace WordTrio.Scenes;
+
+/// <summary>A quiet line at the top of the home and game screens, shown only while progress is not reaching the disk.</summary>
+internal sealed class SavingNotice : Behaviour
+{
+    public const string Text = "Progress is not being saved";
+
+    GameObject line = null!;
+
+    /// <summary>Sits between the word card and the board, clear of the banner strip at the bottom.</summary>
+    public static GameObject Build(GameObject canvas)
+    {
+        var holder = Node("saving", UiElement.At(0.5f, 0, 900, 44, 0, 206), canvas);
+        var notice = new SavingNotice { line = UiKit.Text("saving_notice", UiElement.Stretch(), holder, Text, 34, Look.SoftInk) };
+        holder.Add(notice);
+        notice.line.Hide();
+        return holder;
+    }
+
+    public override void OnUpdate()
+    {
+        if (Runtime.Store.SavingPaused) line.Show();
+        else line.Hide();
+    }
+}
