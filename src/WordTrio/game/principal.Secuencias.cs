@@ -61,10 +61,13 @@ public sealed partial class principal
     /// <summary>The animated reveal: one cell per frame, then input and the clock.</summary>
     IEnumerator anima_letras1()
     {
+        int mia = carga;
         int k = 0;
         while (k < tot)
         {
             yield return null;
+            // A later load owns the board now: its cells, their input and the clock.
+            if (carga != mia) yield break;
             var cell = Q[lrand[k]];
             cell.Show();
             cell.Animator?.Play("qentra");
