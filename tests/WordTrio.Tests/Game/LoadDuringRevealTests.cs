@@ -75,4 +75,26 @@ public class LoadDuringRevealTests
         Assert.True(g.P.juego_iniciado);
         Assert.Equal(2, g.P.current_nivel);
     }
+
+    [Fact]
+    public void An_arrow_while_the_game_screen_opens_loads_its_level_and_the_opening_loads_nothing_more()
+    {
+        using var g = new GameHarness().Home();
+        g.Host.Click(g.Obj("play"));
+        Assert.True(g.Host.Until(() => g.P.ui_juego.ShownSelf));
+        g.Host.Click(g.Obj("next"));
+        Assert.Equal(1, g.P.current_nivel);
+        Assert.True(g.P.juego_iniciado);
+
+        // Solved before the opening's wait is over: the win's fade and result are not mixed with another load.
+        g.Touch(g.P.arr_sol.ToArray());
+        Assert.Equal(1, g.Store.Get("n1"));
+        Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
+        Assert.Equal("Excellent!", g.P.ui_texto.Ui!.Label!.Text);
+        Assert.Equal(1, g.Store.Get(Claves.Rate));
+        Assert.Equal(3, g.P.Q.Count(c => c.ShownSelf));
+        Assert.DoesNotContain(g.P.celdas, c => c.se_puede);
+        Assert.False(g.P.juego_iniciado);
+        Assert.Equal(2, g.P.current_nivel);
+    }
 }
