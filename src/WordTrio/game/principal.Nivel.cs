@@ -8,7 +8,7 @@ public sealed partial class principal
     /// <summary>From the moment a win starts until its result panel is closed, the arrows and give-up do nothing.</summary>
     bool ganando;
     /// <summary>Counts level loads, so a reveal that a later load replaced knows to leave the board alone.</summary>
-    int carga;
+    internal int carga;
 
     protected override void RegisterHandlers()
     {
