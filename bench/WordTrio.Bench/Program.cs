@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "fuzz") return WordTrio.Bench.FuzzCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(WordTrio.Bench.GameBenchmarks).Assembly).Run(args);
+return 0;

@@ -128,4 +128,30 @@ public class ButtonTests
         s.Host.Click(onCard);
         Assert.Equal(new[] { "ok" }, s.Events);
     }
+
+    [Fact]
+    public void A_card_that_does_not_block_lets_touches_and_drags_through_while_its_button_takes_its_press()
+    {
+        using var s = new Screen();
+        s.Card.Ui!.Panel!.BlocksPointer = false;
+        var onCard = s.Card.AddChild(new GameObject("ok")
+        {
+            Ui = new UiElement { Position = new Vector2(108, 0), Size = new Vector2(240, 240), Panel = new Panel(), Button = new Button { OnClick = () => s.Journal.Add("ok") } },
+        });
+        s.Host.Frame();
+        Assert.True(onCard.Ui!.DrawnRect.Contains(s.Cell(4)));
+
+        s.Host.Tap(s.Cell(3));
+        s.Host.Frame();
+        Assert.Equal(new[] { "3.down" }, s.Events);
+
+        s.Journal.Clear();
+        s.Host.Drag(s.Cell(2), s.Cell(3), s.Cell(4));
+        Assert.Equal(new[] { "2.down", "3.enter" }, s.Events);
+
+        s.Journal.Clear();
+        s.Host.Tap(s.Cell(4));
+        s.Host.Frame();
+        Assert.Equal(new[] { "ok" }, s.Events);
+    }
 }

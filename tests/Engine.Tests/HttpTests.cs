@@ -30,6 +30,18 @@ public class HttpTests
     }
 
     [Theory]
+    [InlineData("utf-7")]
+    [InlineData("\"utf-7\"")]
+    [InlineData("no-such-charset")]
+    [InlineData("")]
+    public void A_body_in_an_unknown_or_refused_charset_is_read_as_utf_8(string charset)
+    {
+        const string body = "{\"is_request_in_eea_or_unknown\":false, \"país\": \"España\"}";
+        using var server = new LocalServer(() => LocalServer.Response(200, body, $"application/json; charset={charset}"));
+        Assert.Equal(body, new HttpText(Limit).Get(server.Url));
+    }
+
+    [Theory]
     [InlineData(404)]
     [InlineData(500)]
     [InlineData(503)]

@@ -104,6 +104,59 @@ public class PointerTests
         Assert.Equal(expected, board.Touches);
     }
 
+    public static TheoryData<float, float> FarAway => new()
+    {
+        { float.PositiveInfinity, 0 },
+        { 1e6f, 0 },
+        { float.MaxValue, 0 },
+        { 1e6f, 1e6f },
+        { float.PositiveInfinity, float.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarAway))]
+    public void A_move_far_off_the_screen_ends_at_its_edge_and_enters_the_cells_on_the_way(float x, float y)
+    {
+        using var board = new Board(5, 1);
+        var screen = board.Host.Runtime.Screen;
+        var start = board.At(0, 0);
+        var edge = new Vector2(Math.Clamp(x, 0, screen.Width), Math.Clamp(y == 0 ? start.Y : y, 0, screen.Height));
+
+        board.Host.Down(start);
+        board.Host.Frame();
+        board.Host.MoveTo(edge);
+        board.Host.Frame();
+        var toEdge = board.Touches.ToList();
+        board.Host.Up(edge);
+        board.Host.Frame();
+        board.Journal.Clear();
+
+        board.Host.Down(start);
+        board.Host.Frame();
+        board.Host.MoveTo(new Vector2(x, y == 0 ? start.Y : y));
+        board.Host.Frame();
+        Assert.Equal(edge, board.Host.Runtime.Input.PointerPosition);
+        Assert.Equal(toEdge, board.Touches);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, float.NaN)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(0, float.NaN)]
+    public void A_position_that_is_not_a_number_keeps_the_last_position_on_that_axis(float x, float y)
+    {
+        using var board = new Board(5, 1);
+        var start = board.At(2, 0);
+        board.Host.Down(start);
+        board.Host.Frame();
+        board.Host.MoveTo(new Vector2(float.IsNaN(x) ? x : start.X, float.IsNaN(y) ? y : start.Y));
+        board.Host.Frame();
+        board.Host.Down(new Vector2(float.NaN, float.NaN));
+        board.Host.Frame();
+        Assert.Equal(start, board.Host.Runtime.Input.PointerPosition);
+        Assert.Equal(new[] { "2,0.down", "2,0.down" }, board.Touches);
+    }
+
     [Fact]
     public void Moving_within_a_cell_enters_nothing_and_a_move_after_release_enters_nothing()
     {

@@ -18,7 +18,7 @@ internal sealed class PointerDispatch(Runtime runtime)
         var queue = runtime.Input.Pointer;
         while (queue.Count > 0)
         {
-            var e = queue.Dequeue();
+            var e = Bounded(queue.Dequeue());
             var overlays = runtime.Overlays;
             bool taken = false;
             for (int i = overlays.Count - 1; i >= 0 && !taken; i--) taken = overlays[i].HandlePointer(e, runtime.Screen);
@@ -31,6 +31,19 @@ internal sealed class PointerDispatch(Runtime runtime)
                 case PointerKind.Up: Up(e.Position); break;
             }
         }
+    }
+
+    /// <summary>
+    /// The event with its position inside the play area: a host may report a finger off the window, or no number at
+    /// all, and a slide is walked step by step, so its length must stay within what can cross the screen.
+    /// </summary>
+    PointerEvent Bounded(PointerEvent e)
+    {
+        var known = runtime.Input.PointerPosition;
+        var p = e.Position;
+        float x = float.IsNaN(p.X) ? known.X : Math.Clamp(p.X, 0, runtime.Screen.Width);
+        float y = float.IsNaN(p.Y) ? known.Y : Math.Clamp(p.Y, 0, runtime.Screen.Height);
+        return e with { Position = new Vector2(x, y) };
     }
 
     void Release()
@@ -65,6 +78,7 @@ internal sealed class PointerDispatch(Runtime runtime)
         runtime.Input.PointerPosition = p;
         if (!held) { last = p; return; }
         if (pressedButton != null) { last = p; return; }
+        // Both ends lie in the play area, so this is at most its diagonal in 2 px steps.
         float dist = Vector2.Distance(last, p);
         int steps = Math.Max(1, (int)MathF.Ceiling(dist / 2f));
         for (int i = 1; i <= steps && !scene.Ended; i++)

@@ -33,14 +33,19 @@ public sealed class HttpText(TimeSpan timeLimit, int maxBytes = 1 << 20)
                 if (buffer.Length + n > MaxBytes) throw new HttpFetchException($"body is over the cap of {MaxBytes} bytes");
                 buffer.Write(chunk, 0, n);
             }
-            var charset = response.Content.Headers.ContentType?.CharSet;
-            var encoding = Encoding.UTF8;
-            try { if (!string.IsNullOrEmpty(charset)) encoding = Encoding.GetEncoding(charset.Trim('"')); }
-            catch (ArgumentException) { }
-            return encoding.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            return Decoding(response.Content.Headers.ContentType?.CharSet).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
         catch (HttpFetchException) { throw; }
         catch (OperationCanceledException e) { throw new HttpFetchException($"no answer from {url} within {TimeLimit.TotalSeconds:0.#} s", e); }
         catch (Exception e) { throw new HttpFetchException($"GET {url} failed: {e.Message}", e); }
+    }
+
+    /// <summary>The declared charset, or UTF-8 when none is declared or it is one this runtime does not know or refuses.</summary>
+    static Encoding Decoding(string? charset)
+    {
+        if (string.IsNullOrWhiteSpace(charset)) return Encoding.UTF8;
+        try { return Encoding.GetEncoding(charset.Trim().Trim('"')); }
+        // UTF-7 is known but refused; the body was still read, so it is not a failure of the fetch.
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return Encoding.UTF8; }
     }
 }

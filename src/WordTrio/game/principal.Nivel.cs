@@ -7,6 +7,8 @@ public sealed partial class principal
 {
     /// <summary>From the moment a win starts until its result panel is closed, the arrows and give-up do nothing.</summary>
     bool ganando;
+    /// <summary>Counts level loads, so a reveal that a later load replaced knows to leave the board alone.</summary>
+    internal int carga;
 
     protected override void RegisterHandlers()
     {
@@ -19,6 +21,7 @@ public sealed partial class principal
     /// <summary>Puts level n on the board, revealed at once or by the animated reveal.</summary>
     public void carga_nivel(int n, bool animado)
     {
+        carga++;
         if (puedo_publi) gameObject.SendMessage(Messages.EnsenaPubli2);
         MuestraHecho(n);
         sw = "";
@@ -49,10 +52,13 @@ public sealed partial class principal
         }
         else
         {
+            // Each cell is enabled after it is shown: a cell shown here for the first time runs its start
+            // handler, which turns its input off.
             for (int k = 0; k < tot; k++)
             {
-                Q[lrand[k]].Show();
-                celdas[k].se_puede = true;
+                int cell = lrand[k];
+                Q[cell].Show();
+                celdas[cell].se_puede = true;
             }
             nextActionTime = Runtime.Clock.Now;
             juego_iniciado = true;

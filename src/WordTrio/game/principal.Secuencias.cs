@@ -41,6 +41,7 @@ public sealed partial class principal
     IEnumerator go_juego2()
     {
         abriendo = true;
+        int mia = carga;
         MuestraEtiquetas();
         MuestraHecho(current_nivel);
         if (ui_home.ShownSelf)
@@ -55,16 +56,21 @@ public sealed partial class principal
             yield return espera_clip;
         }
         abriendo = false;
-        carga_nivel(current_nivel, true);
+        // An arrow pressed while the screen opened has put its level on the board; loading again would reveal it
+        // over whatever the player has done since, a win's fade included.
+        if (carga == mia) carga_nivel(current_nivel, true);
     }
 
     /// <summary>The animated reveal: one cell per frame, then input and the clock.</summary>
     IEnumerator anima_letras1()
     {
+        int mia = carga;
         int k = 0;
         while (k < tot)
         {
             yield return null;
+            // A later load owns the board now: its cells, their input and the clock.
+            if (carga != mia) yield break;
             var cell = Q[lrand[k]];
             cell.Show();
             cell.Animator?.Play("qentra");

@@ -148,6 +148,8 @@ public static class GameScene
     static GameObject RatePrompt(GameObject canvas, principal p)
     {
         var card = Card("ui_rate", UiElement.At(0.5f, 0.5f, 860, 560), canvas, Look.Card, 56);
+        // The prompt sits over the board while play goes on, so only its buttons take presses.
+        card.Ui!.Panel!.BlocksPointer = false;
         card.Animator = new Animator { Default = PanelIn() };
         Text("rate_title", UiElement.At(0.5f, 0, 780, 110, 0, 50), card, "Enjoying " + Settings.AppName + "?", 66, Look.Ink, bold: true);
         Text("rate_body", UiElement.At(0.5f, 0, 760, 150, 0, 170), card, "A quick rating helps other players find the game.", 46, Look.SoftInk, wrap: true);

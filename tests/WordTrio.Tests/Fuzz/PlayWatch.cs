@@ -1,0 +1,195 @@
+using Engine.Headless;
+using WordTrio.Content;
+using WordTrio.Game;
+
+namespace WordTrio.Tests.Fuzz;
+
+/// <summary>
+/// The rules a player relies on, checked after every frame: the selection is a straight run of at most three
+/// neighbouring cells; a solved mark is written only for the level on the board, when its three selected cells are
+/// the word on its line; the level index stays in range; the clock does not run backwards within a level; and from
+/// the start of a win or a give-up until the next level is shown, no cell takes a touch.
+/// </summary>
+public sealed class PlayWatch
+{
+    static readonly int Levels = PatternTable.Rows.Length;
+    static readonly string[] MarkKeys = Enumerable.Range(0, Levels).Select(Claves.Hecho).ToArray();
+    static readonly int[]?[] Solutions = new int[]?[Levels];
+
+    readonly HeadlessHost host;
+    readonly bool[] marked = new bool[Levels];
+    int plays;
+    principal? owner;
+    int carga;
+    int time;
+    bool ended;
+
+    public PlayWatch(HeadlessHost host) => this.host = host;
+
+    // What the run reached, so a test can tell that it played more than the home screen.
+    public int Wins { get; private set; }
+    public int GiveUps { get; private set; }
+    public int Loads { get; private set; }
+    public int Ads { get; private set; }
+    public int ConsentVisits { get; private set; }
+    public int Touches { get; private set; }
+    bool adShown, resultShown, onConsent;
+    principal? counted;
+    int countedCarga;
+
+    static void Fail(string rule, string detail) => throw new RuleBroken(rule, detail);
+
+    /// <param name="before">The game's controller when the frame began (a win writes its mark while it is current).</param>
+    /// <param name="after">The game's controller now; null while another scene is loaded.</param>
+    public void AfterFrame(principal? before, principal? after)
+    {
+        var played = host.Audio.Plays;
+        int from = plays;
+        plays = played.Count;
+
+        CheckMarks(before);
+        if (after != null) CheckLevel(after);
+        if (after != null && after.carga > 0) CheckSelection(after);
+        CheckPlay(after, played, from);
+        Count(after, played, from);
+    }
+
+    void CheckMarks(principal? before)
+    {
+        var store = host.Store;
+        for (int n = 0; n < Levels; n++)
+        {
+            if (marked[n] || store.Get(MarkKeys[n]) == 0) continue;
+            marked[n] = true;
+            if (before == null) Fail("solved mark", $"level {n} marked solved with no board");
+            if (!Shows(before!, n))
+                Fail("solved mark", $"level {n} marked solved while the board shows another level (word {principal.current_word})");
+            if (principal.sw.Length != 3)
+                Fail("solved mark", $"level {n} marked solved with {principal.sw.Length} cell(s) selected");
+            var chosen = principal.sm.OrderBy(c => c).ToArray();
+            if (!chosen.SequenceEqual(Solution(n)))
+                Fail("solved mark", $"level {n} marked solved with cells {string.Join(", ", chosen)}, its word lies on {string.Join(", ", Solution(n))}");
+        }
+    }
+
+    static void CheckLevel(principal p)
+    {
+        if (p.current_nivel < 0 || p.current_nivel >= Levels) Fail("level index", $"current_nivel is {p.current_nivel}");
+    }
+
+    void CheckSelection(principal p)
+    {
+        var sw = principal.sw;
+        var sm = principal.sm;
+        int len = sw.Length;
+        if (len > 3) Fail("selection", $"{len} letters selected: {sw}");
+        for (int k = 0; k < len; k++)
+        {
+            if (sm[k] < 0 || sm[k] >= 72) Fail("selection", $"cell index {sm[k]}");
+            if (p.celdas[sm[k]].l != sw[k].ToString()) Fail("selection", $"cell {sm[k]} shows {p.celdas[sm[k]].l}, the selection says {sw[k]}");
+            for (int j = 0; j < k; j++)
+                if (sm[j] == sm[k]) Fail("selection", $"cell {sm[k]} selected twice");
+        }
+        if (len == 2 && !Neighbours(sm[0], sm[1])) Fail("selection", $"cells {sm[0]} and {sm[1]} are not neighbours");
+        if (len == 3)
+        {
+            var line = Line(sm[0], sm[1], sm[2]);
+            if (line == null) Fail("selection", $"cells {sm[0]}, {sm[1]}, {sm[2]} are not a straight run");
+            var read = string.Concat(line!.Select(c => p.celdas[c].l));
+            var word = principal.current_word;
+            if (read != word && read != new string(word.Reverse().ToArray()))
+                Fail("selection", $"cells {string.Join(", ", line!)} read {read}, the word is {word}");
+        }
+    }
+
+    void CheckPlay(principal? after, List<RecordingAudio.Played> played, int from)
+    {
+        bool won = false;
+        for (int i = from; i < played.Count; i++)
+        {
+            if (played[i].Clip == "win") won = true;
+            else if (won && played[i].Clip == "click") Fail("touch after the end", "a cell took a touch after the win began in the same frame");
+        }
+        if (after == null) { owner = null; ended = false; return; }
+        int now = after.minu * 60 + after.segu;
+        if (after != owner || after.carga != carga)
+        {
+            // A new scene or a new level: its own clock, and play is open again.
+            owner = after;
+            carga = after.carga;
+            ended = false;
+        }
+        else
+        {
+            if (now < time) Fail("clock", $"the clock went back from {time} s to {now} s on one level");
+            if (ended)
+            {
+                for (int i = from; i < played.Count; i++)
+                    if (played[i].Clip == "click") Fail("touch after the end", "a cell took a touch after a win or a give-up, before the next level");
+                for (int i = 0; i < after.celdas.Length; i++)
+                    if (after.celdas[i].se_puede) Fail("touch after the end", $"cell {i} takes touches after a win or a give-up, before the next level");
+            }
+        }
+        time = now;
+        if (won || after.ui_great.ShownSelf) ended = true;
+    }
+
+    void Count(principal? after, List<RecordingAudio.Played> played, int from)
+    {
+        for (int i = from; i < played.Count; i++)
+        {
+            if (played[i].Clip == "win") Wins++;
+            else if (played[i].Clip == "click") Touches++;
+        }
+        bool ad = host.Ads.Showing != null;
+        if (ad && !adShown) Ads++;
+        adShown = ad;
+        bool consent = host.Scene?.Name == SceneNames.Consent;
+        if (consent && !onConsent) ConsentVisits++;
+        onConsent = consent;
+        if (after == null) return;
+        bool result = after.ui_great.ShownSelf;
+        if (result && !resultShown && after.ui_texto.Ui!.Label!.Text == "Next Puzzle") GiveUps++;
+        resultShown = result;
+        if (after != counted) { counted = after; countedCarga = 0; }
+        Loads += after.carga - countedCarga;
+        countedCarga = after.carga;
+    }
+
+    /// <summary>The board shows level n: its word and, on every cell, the letter the level's pattern gives it.</summary>
+    static bool Shows(principal p, int n)
+    {
+        var word = WordTable.Rows[n];
+        if (principal.current_word != word) return false;
+        var pattern = PatternTable.Rows[n];
+        for (int i = 0; i < 72; i++)
+            if (p.celdas[i].l != word[pattern[i] - '0'].ToString()) return false;
+        return true;
+    }
+
+    static int[] Solution(int n) => Solutions[n] ??= LineFinder.InPattern(PatternTable.Rows[n]).Single().OrderBy(c => c).ToArray();
+
+    /// <summary>The cells on which the board's letters read the current word, in reading order, if it is there.</summary>
+    public static int[]? LineOnBoard(principal p)
+    {
+        var word = principal.current_word;
+        if (word.Length != 3) return null;
+        var board = p.celdas.Select(c => c.l).ToArray();
+        var found = LineFinder.Find(board, 9, word.Select(ch => ch.ToString()).ToArray());
+        return found.Count > 0 ? found[0] : null;
+    }
+
+    static bool Neighbours(int a, int b) =>
+        a != b && Math.Abs(a / 9 - b / 9) <= 1 && Math.Abs(a % 9 - b % 9) <= 1;
+
+    /// <summary>The three cells in line order when one of them lies between the other two as a neighbour of each.</summary>
+    static int[]? Line(int a, int b, int c)
+    {
+        foreach (var (end1, mid, end2) in new[] { (b, a, c), (a, b, c), (a, c, b) })
+        {
+            if (!Neighbours(mid, end1) || !Neighbours(mid, end2)) continue;
+            if (end1 / 9 - mid / 9 == mid / 9 - end2 / 9 && end1 % 9 - mid % 9 == mid % 9 - end2 % 9) return new[] { end1, mid, end2 };
+        }
+        return null;
+    }
+}

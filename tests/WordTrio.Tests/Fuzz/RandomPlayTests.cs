@@ -1,0 +1,45 @@
+using WordTrio.Tests.Fuzz;
+using Xunit.Abstractions;
+
+namespace WordTrio.Tests.Fuzz;
+
+/// <summary>
+/// Random presses, slides, keys, buttons, level loads, frame steps and ads on the headless game, with the player's
+/// rules checked after every frame. A longer run is a command of the bench: `fuzz --events 1000000 [--seed N]`.
+/// </summary>
+public class RandomPlayTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(1, 15_000)]
+    [InlineData(2, 15_000)]
+    public void Random_play_breaks_none_of_the_rules_a_player_relies_on(int seed, int events)
+    {
+        var report = RandomPlay.Run(seed, events, TimeSpan.FromSeconds(60));
+        output.WriteLine(report.Summary);
+        Assert.False(report.Found, report.ToString());
+        // The run must have reached the states the rules are about, or it proves nothing.
+        Assert.True(report.Watch.Wins > 0, report.Summary);
+        Assert.True(report.Watch.GiveUps > 0, report.Summary);
+        Assert.True(report.Watch.Ads > 0, report.Summary);
+        Assert.True(report.Watch.ConsentVisits > 0, report.Summary);
+    }
+
+    [Fact]
+    public void A_planted_fault_is_found_and_shrunk_to_a_short_run_that_still_breaks()
+    {
+        // Input comes back on the cells while the result panel is up: what a stray reveal did.
+        static void ReEnable(RandomPlayer p)
+        {
+            if (p.Controller is { } c && c.ui_great.ShownSelf)
+                foreach (var cell in c.celdas) cell.se_puede = true;
+        }
+
+        var report = RandomPlay.Run(3, 15_000, TimeSpan.FromSeconds(30), ReEnable);
+        output.WriteLine(report.ToString());
+        Assert.True(report.Found, report.Summary);
+        Assert.Equal("touch after the end", report.Shrunk!.Failure.Rule);
+        Assert.InRange(report.Shrunk.Events.Count, 1, 10);
+        var again = RandomPlayer.Run(3, report.Shrunk.Events, ReEnable);
+        Assert.Equal("touch after the end", again?.Rule);
+    }
+}
