@@ -37,7 +37,7 @@ public class HttpTests
     public void A_body_in_an_unknown_or_refused_charset_is_read_as_utf_8(string charset)
     {
         const string body = "{\"is_request_in_eea_or_unknown\":false, \"país\": \"España\"}";
-        using var server = new LocalServer(() => LocalServer.Response(200, body, $"application/json; charset={charset}"));
+        using var server = new LocalHttpServer(() => LocalHttpServer.Response(200, body, $"application/json; charset={charset}"));
         Assert.Equal(body, new HttpText(Limit).Get(server.Url));
     }
 
