@@ -2,7 +2,26 @@ using WordTrio;
 using WordTrio.Desktop;
 using WordTrio.Scenes;
 
-if (args.Length > 0)
-    return Commands.Run(args);
-
-return Window.Open(Catalog.Create(), SceneNames.Launch);
+// No input may end in a stack trace: what went wrong is one line on standard error (the trace goes to the log file).
+try
+{
+    var invocation = CommandLine.Parse(args);
+    switch (invocation)
+    {
+        case Invocation.Help:
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        case Invocation.Version:
+            Console.Out.WriteLine($"{CommandLine.Program} {CommandLine.Version}");
+            return 0;
+        case Invocation.Bad bad:
+            Console.Error.WriteLine(bad.Message);
+            return CommandLine.UsageError;
+    }
+    if (Commands.TryRun(invocation, out var code)) return code;
+    return Window.Open(Catalog.Create(), SceneNames.Launch);
+}
+catch (Exception e)
+{
+    return Failure.Report(e);
+}

@@ -54,7 +54,7 @@ public sealed class AdsScript : Behaviour
     void Init()
     {
         if (Runtime.Store.Get(Claves.ResultGdprSdk) == 0) npa = 1;
-        Runtime.Log.Write("npa=" + npa);
+        Runtime.Log.Debug("npa=" + npa);
         Ads.PausesGameDuringFullScreenAds = true;
         Ads.Initialize(appId);
         RequestBanner();
@@ -99,7 +99,7 @@ public sealed class AdsScript : Behaviour
         else RequestInterstitial();
     }
 
-    void Log(string line) => Runtime.Log.Write(line);
+    void Log(string line) => Runtime.Log.Debug(line);
 
     void HandleAdLoaded(object? sender, EventArgs args) => Log("HandleAdLoaded event received");
 
