@@ -11,7 +11,9 @@ public static class Failure
         file?.Write(Engine.Log.Line(DateTimeOffset.Now, Engine.LogLevel.Error, e.ToString()));
         if (MissingNative(e) is { } missing)
         {
-            Console.Error.WriteLine($"{CommandLine.Program}: a native library it needs is missing or cannot be loaded: {missing.Message}");
+            // The loader's message lists every path it tried; its first line names the library.
+            var first = missing.Message.Split('\n', 2)[0].Trim().TrimEnd(':');
+            Console.Error.WriteLine($"{CommandLine.Program}: a native library it needs is missing or cannot be loaded: {first}");
             Console.Error.WriteLine($"{CommandLine.Program}: it ships beside the program (or inside a single-file build); reinstall, or install the missing library");
             return MissingLibrary;
         }
