@@ -7,7 +7,7 @@ cd "$(dirname "$0")"
 
 CONFIG=Release
 RESULTS="$PWD/test-results"
-HEADLESS=(Engine.Tests WordTrio.Tests)
+HEADLESS=(Engine.Tests WordTrio.Tests WordTrio.CliTests)
 WINDOW=WordTrio.WindowTests
 LIMIT=600   # seconds per test project, so a hung run cannot stall the whole script
 
@@ -28,6 +28,17 @@ if ! have_window_tools; then
         echo "test.sh: the window tests need Xvfb, xvfb-run, xauth and xdotool; install them (as root: apt-get install xvfb xauth xdotool)" >&2
         window_tools_ok=0
     fi
+fi
+
+# The packaging tests check the desktop entry and the metainfo with Debian's own validators.
+have_validators() { command -v desktop-file-validate >/dev/null && command -v appstreamcli >/dev/null; }
+if ! have_validators; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+        echo "test.sh: installing desktop-file-utils and appstream for the packaging tests"
+        export DEBIAN_FRONTEND=noninteractive
+        apt-get update -qq >/dev/null && apt-get install -y -qq desktop-file-utils appstream >/dev/null
+    fi
+    have_validators || echo "test.sh: the packaging tests need desktop-file-validate and appstreamcli (as root: apt-get install desktop-file-utils appstream)" >&2
 fi
 
 # One build of everything, the benchmarks included (they are built, never run here).

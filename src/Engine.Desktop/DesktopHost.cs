@@ -9,6 +9,8 @@ public sealed record DesktopOptions(string Title, int Width, int Height, string 
     public int MinHeight { get; init; } = 640;
     public int Fps { get; init; } = 60;
     public StorePlace StorePlace { get; init; } = StorePlace.OwnFolder;
+    /// <summary>The program's log, when it has set one up (a file, its first lines); else a log to standard error.</summary>
+    public Log? Log { get; init; }
 }
 
 /// <summary>The raylib window host: runs the engine's frames in a resizable window until the game quits or the window closes.</summary>
@@ -26,8 +28,8 @@ public static class DesktopHost
             Console.Error.WriteLine("cannot open a window: no display (DISPLAY is not set)");
             return 1;
         }
-        var log = new Log();
-        RaylibLog.Install();
+        var log = options.Log ?? new Log();
+        RaylibLog.Install(log);
         // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system.
         // No multisampling either: it more than doubled the frame time under software rendering; the graphics
         // soften curved edges themselves instead.
@@ -46,6 +48,7 @@ public static class DesktopHost
         var audio = RaylibAudio.Open();
         var store = Store.Open(options.StorePath, log, options.StorePlace);
         var platform = new DesktopPlatform(log);
+        StartLines.Write(log, fonts.Source, audio.Ready, store);
         try
         {
             var runtime = new Runtime(new RuntimeServices(store, log, new Rng(), platform, audio, new SystemUrlLauncher(),

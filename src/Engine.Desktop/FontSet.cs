@@ -1,6 +1,6 @@
 namespace Engine.Desktop;
 
-/// <summary>The regular and bold faces: Inter from the font package, else the system's DejaVu, else raylib's own.</summary>
+/// <summary>The regular and bold faces: Inter from the font package carried inside this assembly, else the system's DejaVu, else raylib's own.</summary>
 public sealed class FontSet : IDisposable
 {
     const string dejaVuFolder = "/usr/share/fonts/truetype/dejavu";
@@ -26,24 +26,34 @@ public sealed class FontSet : IDisposable
         if (inter != null) return inter;
         var dejaVu = TryPair(Path.Combine(dejaVuFolder, "DejaVuSans.ttf"), Path.Combine(dejaVuFolder, "DejaVuSans-Bold.ttf"), "DejaVu Sans");
         if (dejaVu != null) return dejaVu;
-        log.Write("fonts: no TrueType faces found; drawing text with raylib's built-in font");
+        log.Warn("fonts: no TrueType faces found; drawing text with raylib's built-in font");
         var builtIn = FontAtlas.Default();
         return new FontSet(builtIn, builtIn, builtIn.Name);
     }
 
     static FontSet? TryInter(Log log)
     {
-        var path = InterFontFiles.DefaultAssemblyPath;
+        const string path = InterFontFiles.EmbeddedName;
         try
         {
-            var files = InterFontFiles.ReadAll(path);
+            using var stream = InterFontFiles.OpenEmbedded();
+            if (stream == null)
+            {
+                log.Warn($"fonts: this build carries no {path}");
+                return null;
+            }
+            var files = InterFontFiles.ReadAll(stream, path);
             if (files.TryGetValue("/Assets/Inter-Regular.ttf", out var regular) && files.TryGetValue("/Assets/Inter-Bold.ttf", out var bold))
-                return Pair(regular, bold, "Inter");
-            log.Write($"fonts: {path} lacks the Inter faces");
+            {
+                var inter = Pair(regular, bold, "Inter");
+                if (inter == null) log.Warn("fonts: raylib could not read the Inter faces");
+                return inter;
+            }
+            log.Warn($"fonts: {path} lacks the Inter faces");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or BadImageFormatException)
+        catch (Exception e) when (e is IOException or InvalidDataException or BadImageFormatException)
         {
-            log.Write($"fonts: cannot read Inter from {path} ({e.Message})");
+            log.Warn($"fonts: cannot read Inter from {path} ({e.Message})");
         }
         return null;
     }

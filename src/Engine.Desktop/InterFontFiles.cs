@@ -13,14 +13,23 @@ public static class InterFontFiles
     public const string AssemblyFile = "Avalonia.Fonts.Inter.dll";
     const string resourceName = "!AvaloniaResources";
 
-    /// <summary>The assembly beside the program, under fonts/.</summary>
-    public static string DefaultAssemblyPath => Path.Combine(AppContext.BaseDirectory, "fonts", AssemblyFile);
+    /// <summary>Where the font assembly rides inside this one, for the log.</summary>
+    public const string EmbeddedName = "fonts/" + AssemblyFile;
+
+    /// <summary>The font assembly carried inside this one; null if the build left it out.</summary>
+    public static Stream? OpenEmbedded() => typeof(InterFontFiles).Assembly.GetManifestResourceStream(EmbeddedName);
 
     /// <summary>Every embedded file by its path ("/Assets/Inter-Bold.ttf", ...).</summary>
     public static Dictionary<string, byte[]> ReadAll(string assemblyPath)
     {
         using var stream = File.OpenRead(assemblyPath);
-        using var pe = new PEReader(stream);
+        return ReadAll(stream, assemblyPath);
+    }
+
+    /// <summary>As above, from the assembly's bytes in a seekable stream.</summary>
+    public static Dictionary<string, byte[]> ReadAll(Stream stream, string assemblyPath)
+    {
+        using var pe = new PEReader(stream, PEStreamOptions.LeaveOpen);
         var md = pe.GetMetadataReader();
         foreach (var handle in md.ManifestResources)
         {

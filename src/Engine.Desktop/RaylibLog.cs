@@ -4,11 +4,15 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Sends raylib's own messages, warnings and worse only, to standard error instead of standard output.</summary>
+/// <summary>Sends raylib's own messages, warnings and worse only, into the program's log instead of standard output.</summary>
 static class RaylibLog
 {
-    public static unsafe void Install()
+    // A native callback cannot capture anything, so the log it writes to is held here.
+    static Log? log;
+
+    public static unsafe void Install(Log target)
     {
+        log = target;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&Write);
     }
@@ -20,7 +24,9 @@ static class RaylibLog
         try
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            Console.Error.WriteLine("raylib: " + message);
+            var severity = level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warn;
+            if (log != null) log.Write(severity, "raylib: " + message);
+            else Console.Error.WriteLine("raylib: " + message);
         }
         catch (Exception)
         {

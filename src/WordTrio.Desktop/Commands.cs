@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Headless;
 using WordTrio.Game;
 using WordTrio.Tools;
@@ -9,22 +8,17 @@ namespace WordTrio.Desktop;
 /// <summary>The authoring commands of the program.</summary>
 public static class Commands
 {
-    const int DefaultSeed = 1;
-
-    public static int Run(string[] args)
+    /// <summary>Runs an authoring command; false when the invocation is not one of them.</summary>
+    public static bool TryRun(Invocation invocation, out int exitCode)
     {
-        switch (args[0])
+        exitCode = invocation switch
         {
-            case "generate" when TrySeed(args, out var seed):
-                return Generate(seed);
-            case "square-grid" when TrySeed(args, out var seed):
-                return SquareGrid(seed);
-            case "show-level" when args.Length == 2 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 0 && level < 723:
-                return ShowLevel(level);
-        }
-        Console.Error.WriteLine($"unknown command: {string.Join(' ', args)}");
-        Console.Error.WriteLine("usage: WordTrio [generate [--seed N] | square-grid [--seed N] | show-level N]");
-        return 2;
+            Invocation.Generate g => Generate(g.Seed),
+            Invocation.SquareGrid s => SquareGrid(s.Seed),
+            Invocation.ShowLevel l => ShowLevel(l.Level),
+            _ => -1,
+        };
+        return exitCode >= 0;
     }
 
     /// <summary>Runs the pattern generator on a headless game scene and prints its log message.</summary>
@@ -52,7 +46,7 @@ public static class Commands
     // Kept apart so that the headless commands never load the window's assemblies.
     static int ShowLevel(int level)
     {
-        LevelPreview.Level = level;
+        LevelPreview.Level = level - 1;
         var settings = Settings.FromEnvironment();
         return Window.Open(Catalog.Create(settings).Register(LevelPreview.SceneName, scene => LevelPreview.Build(scene, settings)), LevelPreview.SceneName, settings);
     }
@@ -67,12 +61,5 @@ public static class Commands
             if (message.Length > 0 && !message.EndsWith('\n')) output.Write('\n');
         }
         output.Flush();
-    }
-
-    static bool TrySeed(string[] args, out int seed)
-    {
-        seed = DefaultSeed;
-        if (args.Length == 1) return true;
-        return args.Length == 3 && args[1] == "--seed" && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed);
     }
 }

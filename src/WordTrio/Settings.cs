@@ -15,20 +15,36 @@ public sealed class Settings
     public string AdAppId { get; init; } = "ca-app-pub-1234567890123456~1234567890";
     public string AdBannerId { get; init; } = "ca-app-pub-1234567890123456/1111111111";
     public string AdInterstitialId { get; init; } = "ca-app-pub-1234567890123456/2222222222";
-    /// <summary>Time limit of an HTTP fetch, in seconds.</summary>
-    public double HttpTimeLimit { get; init; } = 10;
     /// <summary>Time limit of the consent-region query, in seconds: the launch scene shows nothing while it waits.</summary>
     public double ConsentTimeLimit { get; init; } = 5;
     /// <summary>The save file; empty means the default place under the user's data folder.</summary>
     public string StorePath { get; init; } = "";
 
+    /// <summary>One line per override that was set but not usable, saying what was wrong and which default is used.</summary>
+    public IReadOnlyList<string> Problems { get; private init; } = [];
+
     public static Settings FromEnvironment(Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         var d = new Settings();
-        string S(string name, string fallback) => env("WORDTRIO_" + name) is { Length: > 0 } v ? v : fallback;
-        double D(string name, double fallback) =>
-            double.TryParse(env("WORDTRIO_" + name), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+        var problems = new List<string>();
+        string S(string name, string fallback)
+        {
+            var v = env("WORDTRIO_" + name);
+            if (v is { Length: > 0 }) return v;
+            if (v != null) problems.Add($"settings: WORDTRIO_{name} is empty; using the default" + (fallback.Length > 0 ? $" \"{fallback}\"" : ""));
+            return fallback;
+        }
+        double D(string name, double fallback)
+        {
+            var v = env("WORDTRIO_" + name);
+            if (v == null) return fallback;
+            if (double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x)
+                && x > 0 && double.IsFinite(x))
+                return x;
+            problems.Add($"settings: WORDTRIO_{name} is \"{v}\", not a number of seconds above 0; using the default {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            return fallback;
+        }
         return new Settings
         {
             ConsentEndpoint = S("CONSENT_ENDPOINT", d.ConsentEndpoint),
@@ -38,9 +54,9 @@ public sealed class Settings
             AdAppId = S("AD_APP_ID", d.AdAppId),
             AdBannerId = S("AD_BANNER_ID", d.AdBannerId),
             AdInterstitialId = S("AD_INTERSTITIAL_ID", d.AdInterstitialId),
-            HttpTimeLimit = D("HTTP_TIME_LIMIT", d.HttpTimeLimit),
             ConsentTimeLimit = D("CONSENT_TIME_LIMIT", d.ConsentTimeLimit),
             StorePath = S("STORE_PATH", d.StorePath),
+            Problems = problems,
         };
     }
 

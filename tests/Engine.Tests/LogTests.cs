@@ -19,27 +19,85 @@ public class LogTests
     }
 
     [Fact]
-    public void Messages_go_to_standard_output_unless_turned_off()
+    public void Lines_go_to_standard_error_with_time_and_level_and_the_sinks_get_the_bare_message()
     {
-        var saved = Console.Out;
-        var captured = new StringWriter();
+        var (savedOut, savedErr) = (Console.Out, Console.Error);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
         try
         {
-            Console.SetOut(captured);
-            var log = new Log();
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+            var log = new Log { Now = () => new DateTimeOffset(2025, 6, 1, 14, 3, 7, 250, TimeSpan.Zero) };
             var sink = new List<string>();
+            var lines = new List<string>();
             log.AddSink(sink.Add);
-            log.Write("to-console-" + Guid.NewGuid());
+            log.AddLineWriter(lines.Add);
+            log.Warn("store: moved aside");
+            log.Debug("HandleAdLoaded event received");
             log.ToConsole = false;
-            log.Write("quiet-" + Guid.NewGuid());
+            log.Write("quiet");
 
-            var text = captured.ToString();
-            Assert.Contains(sink[0] + Environment.NewLine, text);
-            Assert.DoesNotContain(sink[1], text);
+            Assert.Equal(new[] { "store: moved aside", "HandleAdLoaded event received", "quiet" }, sink);
+            Assert.Equal(new[]
+            {
+                "2025-06-01 14:03:07.250 WARN  store: moved aside",
+                "2025-06-01 14:03:07.250 DEBUG HandleAdLoaded event received",
+                "2025-06-01 14:03:07.250 INFO  quiet",
+            }, lines);
+            Assert.Equal(string.Join("", lines.Take(2).Select(l => l + Environment.NewLine)), stderr.ToString());
+            Assert.Equal("", stdout.ToString());
         }
         finally
         {
-            Console.SetOut(saved);
+            Console.SetOut(savedOut);
+            Console.SetError(savedErr);
+        }
+    }
+
+    [Fact]
+    public void The_log_file_keeps_every_line_and_stays_within_twice_its_limit()
+    {
+        var folder = Directory.CreateTempSubdirectory("wordtrio-logfile-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "state", "game.log");
+            const long limit = 1000;
+            var file = LogFile.Open(path, out var problem, limit)!;
+            Assert.Null(problem);
+            var written = Enumerable.Range(0, 100).Select(i => $"line {i:000} " + new string('x', 40)).ToList();
+            foreach (var line in written) file.Write(line);
+            file.Dispose();
+
+            Assert.True(new FileInfo(path).Length <= limit);
+            Assert.True(new FileInfo(path + ".1").Length <= limit);
+            var kept = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToList();
+            Assert.Equal(written.TakeLast(kept.Count), kept);
+            Assert.True(kept.Count >= 2 * limit / 50 - 2, $"only {kept.Count} lines kept");
+
+            // A file already over the limit from an earlier run is set aside when the next run opens it.
+            File.WriteAllText(path, new string('y', 2000));
+            LogFile.Open(path, out _, limit)!.Dispose();
+            Assert.Equal(0, new FileInfo(path).Length);
+            Assert.Equal(2000, new FileInfo(path + ".1").Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_made_is_reported_not_thrown()
+    {
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            Assert.Null(LogFile.Open(Path.Combine(blocker, "sub", "game.log"), out var problem));
+            Assert.False(string.IsNullOrEmpty(problem));
+        }
+        finally
+        {
+            File.Delete(blocker);
         }
     }
 

@@ -16,9 +16,9 @@ public class BoardWindowTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Level0BoardFitsThePlayAreaWithItsLettersInOrder(string shape, int width, int height)
+    public void Level1BoardFitsThePlayAreaWithItsLettersInOrder(string shape, int width, int height)
     {
-        using var window = GameWindow.Start($"board-{shape}", "show-level", "0");
+        using var window = GameWindow.Start($"board-{shape}", "show-level", "1");
         Assert.Contains(window.Output, line => line.Contains("fonts Inter", StringComparison.Ordinal));
         window.Resize(width, height);
         var png = window.Screenshot($"board-{shape}-{width}x{height}", width, height);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace WordTrio.WindowTests;
 
@@ -14,6 +15,8 @@ public sealed class GameWindow : IDisposable
     static readonly TimeSpan startLimit = TimeSpan.FromSeconds(40);
     static readonly TimeSpan shotLimit = TimeSpan.FromSeconds(10);
     const string firstFrameLine = "window: first frame";
+    /// <summary>The prefix of a log line: local time to the millisecond and the level.</summary>
+    static readonly Regex logLine = new(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (DEBUG|INFO|WARN|ERROR) +", RegexOptions.CultureInvariant);
 
     readonly Process process;
     readonly List<string> output = new();
@@ -39,7 +42,7 @@ public sealed class GameWindow : IDisposable
     public bool HasExited => process.HasExited;
     public int ExitCode => process.ExitCode;
 
-    /// <summary>Standard output lines so far (the game's log).</summary>
+    /// <summary>The game's log messages so far, without the time and level the lines on standard error carry.</summary>
     public IReadOnlyList<string> Output
     {
         get { lock (output) return output.ToArray(); }
@@ -68,13 +71,20 @@ public sealed class GameWindow : IDisposable
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         // Xvfb draws in software; a couple of render threads are plenty for small windows.
         psi.Environment["LP_NUM_THREADS"] = "2";
         foreach (var (key, value) in env ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var window = new GameWindow(process, folder, name, owns);
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (window.output) window.output.Add(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (window.errors) window.errors.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            var m = logLine.Match(e.Data);
+            if (m.Success) lock (window.output) window.output.Add(e.Data[m.Length..]);
+            else lock (window.errors) window.errors.Add(e.Data);
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
@@ -158,6 +168,13 @@ public sealed class GameWindow : IDisposable
         if (code != 0 || id == null)
             throw new TimeoutException($"no window named \"{Title}\" appeared within {startLimit.TotalSeconds} s{Tail()}");
         return id;
+    }
+
+    /// <summary>The ids of this run's windows whose X class or instance name matches (xdotool's --class and --classname).</summary>
+    public IReadOnlyList<string> WindowsOfClass(string name, bool instance)
+    {
+        var (_, text) = XdoTool(TimeSpan.FromSeconds(10), "search", "--pid", process.Id.ToString(), instance ? "--classname" : "--class", "^" + Regex.Escape(name) + "$");
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
     /// <summary>Runs xdotool and waits for it, at most that long; returns its exit code and output.</summary>
@@ -311,7 +328,7 @@ public sealed class GameWindow : IDisposable
         lock (output) o = output.TakeLast(10).ToArray();
         lock (errors) e = errors.TakeLast(10).ToArray();
         var exited = process.HasExited ? $" (the game exited with {process.ExitCode})" : "";
-        return $"{exited}\nstdout:\n  {string.Join("\n  ", o)}\nstderr:\n  {string.Join("\n  ", e)}";
+        return $"{exited}\nlog:\n  {string.Join("\n  ", o)}\nstderr:\n  {string.Join("\n  ", e)}";
     }
 
     public void Dispose()

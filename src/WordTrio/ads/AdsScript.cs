@@ -50,7 +50,7 @@ public sealed class AdsScript(string appId, string bannerId, string interstitial
     void Init()
     {
         if (Runtime.Store.Get(Claves.ResultGdprSdk) == 0) npa = 1;
-        Runtime.Log.Write("npa=" + npa);
+        Runtime.Log.Debug("npa=" + npa);
         Ads.PausesGameDuringFullScreenAds = true;
         Ads.Initialize(appId);
         RequestBanner();
@@ -95,7 +95,7 @@ public sealed class AdsScript(string appId, string bannerId, string interstitial
         else RequestInterstitial();
     }
 
-    void Log(string line) => Runtime.Log.Write(line);
+    void Log(string line) => Runtime.Log.Debug(line);
 
     void HandleAdLoaded(object? sender, EventArgs args) => Log("HandleAdLoaded event received");
 

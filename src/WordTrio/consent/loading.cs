@@ -12,6 +12,8 @@ public sealed class loading : Behaviour
     public string escena = SceneNames.Game;
 
     static bool? m_isGDPRApplicable;
+    // Why the query failed, until the launch scene has logged it.
+    static string? queryFailure;
 
     static string EU_QUERY_URL = "";
     static TimeSpan queryLimit = TimeSpan.FromSeconds(5);
@@ -36,10 +38,11 @@ public sealed class loading : Behaviour
                 var http = new HttpText(queryLimit);
                 m_isGDPRApplicable = Applies(http.Get(EU_QUERY_URL));
             }
-            catch (Exception)
+            catch (Exception e)
             {
                 // Whatever went wrong (no network, an error status, a bad address or limit), ask for consent.
                 m_isGDPRApplicable = true;
+                queryFailure = e.Message;
             }
             return m_isGDPRApplicable.Value;
         }
@@ -56,7 +59,11 @@ public sealed class loading : Behaviour
     }
 
     /// <summary>Forgets the cached answer, so that a test can run the query again.</summary>
-    internal static void ForgetAnswer() => m_isGDPRApplicable = null;
+    internal static void ForgetAnswer()
+    {
+        m_isGDPRApplicable = null;
+        queryFailure = null;
+    }
 
     public override void OnStart()
     {
@@ -65,6 +72,12 @@ public sealed class loading : Behaviour
             Runtime.LoadScene(escena);
             return;
         }
-        Runtime.LoadScene(IsGDPRApplicable ? SceneNames.Consent : escena);
+        bool ask = IsGDPRApplicable;
+        if (queryFailure != null)
+        {
+            Runtime.Log.Warn($"consent: the region query failed ({queryFailure}); asking for consent");
+            queryFailure = null;
+        }
+        Runtime.LoadScene(ask ? SceneNames.Consent : escena);
     }
 }

@@ -63,6 +63,8 @@ public sealed class RegionCheckTests : ConsentQueryTest
 
         Assert.Equal(Consent, Launch(host));
         Assert.Equal(1, server.Requests);
+        // The reason reaches the log, so a person can tell a blocked query from a real answer.
+        Assert.Single(host.Logged, l => l.StartsWith($"consent: the region query failed (HTTP {status} from ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -75,6 +77,8 @@ public sealed class RegionCheckTests : ConsentQueryTest
         using var host = new HeadlessHost(Scenes);
 
         Assert.Equal(Consent, Launch(host));
+        var line = Assert.Single(host.Logged, l => l.StartsWith("consent: the region query failed (", StringComparison.Ordinal));
+        Assert.EndsWith("); asking for consent", line);
     }
 
     [Fact]

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Reflection;
+using WordTrio.Content;
+
+namespace WordTrio.Desktop;
+
+/// <summary>What the program was asked to do, read from its arguments.</summary>
+public abstract record Invocation
+{
+    public sealed record Play : Invocation;
+    public sealed record Generate(int Seed) : Invocation;
+    public sealed record SquareGrid(int Seed) : Invocation;
+    /// <summary>A level as the player sees it numbered, from 1.</summary>
+    public sealed record ShowLevel(int Level) : Invocation;
+    public sealed record Help : Invocation;
+    public sealed record Version : Invocation;
+    /// <summary>Arguments that make no sense: the message names the argument and what it may be.</summary>
+    public sealed record Bad(string Message) : Invocation;
+}
+
+/// <summary>The program's arguments: a command or none, a seed for the generators, a level number for the preview.</summary>
+public static class CommandLine
+{
+    public const string Program = "word-trio";
+    public const int DefaultSeed = 1;
+    public const int UsageError = 2;
+
+    public static int LevelCount => PatternTable.Rows.Length;
+
+    public static string Usage => $"""
+        usage: {Program} [COMMAND]
+
+        Without a command the game opens its window.
+
+        commands:
+          generate [--seed N]     print the pattern generator's boards, one per line, ready to paste
+          square-grid [--seed N]  fill an 8 by 8 board with K, O and L so that KOLO appears nowhere, and print it
+          show-level N            open the window with level N's letters on the board (1 to {LevelCount})
+
+        options:
+          -h, --help              print this help and exit
+          --version               print the version and exit
+
+        N for --seed is a whole number; the default is {DefaultSeed}. The same seed prints the same boards.
+        """;
+
+    /// <summary>The version the build carries ("1.0.0", with the source revision when the build knew it).</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    public static Invocation Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count == 0) return new Invocation.Play();
+        if (args.Any(IsHelp)) return new Invocation.Help();
+        var command = args[0];
+        var rest = args.Skip(1).ToArray();
+        switch (command)
+        {
+            case "--version":
+                return rest.Length == 0 ? new Invocation.Version() : Unexpected("--version", rest[0]);
+            case "generate":
+                return Seed(command, rest, out var g) is { } bad ? bad : new Invocation.Generate(g);
+            case "square-grid":
+                return Seed(command, rest, out var s) is { } wrong ? wrong : new Invocation.SquareGrid(s);
+            case "show-level":
+                return Level(rest);
+            case "build-content":
+                return new Invocation.Bad($"{Program}: build-content is not a command of the game; the content builder runs from a checkout: dotnet run --project tools/WordTrio.ContentBuilder");
+        }
+        var what = command.StartsWith('-') ? "option" : "command";
+        return new Invocation.Bad($"{Program}: unknown {what} \"{command}\"; the commands are generate, square-grid and show-level ({Program} --help says more)");
+    }
+
+    static bool IsHelp(string arg) => arg is "-h" or "--help";
+
+    static Invocation.Bad? Seed(string command, string[] rest, out int seed)
+    {
+        seed = DefaultSeed;
+        if (rest.Length == 0) return null;
+        string? value;
+        int used;
+        if (rest[0] == "--seed")
+        {
+            if (rest.Length < 2)
+                return new Invocation.Bad($"{Program} {command}: --seed needs a value: a whole number from {int.MinValue} to {int.MaxValue}");
+            value = rest[1];
+            used = 2;
+        }
+        else if (rest[0].StartsWith("--seed=", StringComparison.Ordinal))
+        {
+            value = rest[0]["--seed=".Length..];
+            used = 1;
+        }
+        else return Unexpected(command, rest[0]);
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
+        {
+            seed = DefaultSeed;
+            return new Invocation.Bad($"{Program} {command}: --seed takes a whole number from {int.MinValue} to {int.MaxValue}, not \"{value}\"");
+        }
+        return rest.Length > used ? Unexpected(command, rest[used]) : null;
+    }
+
+    static Invocation Level(string[] rest)
+    {
+        var allowed = $"a level number from 1 to {LevelCount}";
+        if (rest.Length == 0) return new Invocation.Bad($"{Program} show-level: N is missing; it is {allowed}");
+        if (!int.TryParse(rest[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level) || level < 1 || level > LevelCount)
+            return new Invocation.Bad($"{Program} show-level: N is {allowed}, not \"{rest[0]}\"");
+        return rest.Length > 1 ? Unexpected("show-level", rest[1]) : new Invocation.ShowLevel(level);
+    }
+
+    static Invocation.Bad Unexpected(string command, string arg) =>
+        new($"{Program} {command}: unexpected argument \"{arg}\" ({Program} --help says what it takes)");
+}

@@ -1,0 +1,91 @@
+using System.Text.RegularExpressions;
+
+namespace WordTrio.CliTests;
+
+/// <summary>Every argument the program can be given: a bad one names itself and what is allowed and exits 2, never with a stack trace.</summary>
+public class CommandLineTests
+{
+    public static TheoryData<string[], string> BadArguments => new()
+    {
+        { ["generate", "--seed", "abc"], "--seed takes a whole number" },
+        { ["generate", "--seed"], "--seed needs a value" },
+        { ["generate", "--seed", "99999999999"], "--seed takes a whole number from -2147483648 to 2147483647, not \"99999999999\"" },
+        { ["square-grid", "--seed", "1.5"], "--seed takes a whole number" },
+        { ["square-grid", "extra"], "unexpected argument \"extra\"" },
+        { ["generate", "--seed", "3", "more"], "unexpected argument \"more\"" },
+        { ["show-level", "9999"], "a level number from 1 to 723, not \"9999\"" },
+        { ["show-level", "0"], "a level number from 1 to 723, not \"0\"" },
+        { ["show-level", "-4"], "a level number from 1 to 723, not \"-4\"" },
+        { ["show-level", "abc"], "a level number from 1 to 723, not \"abc\"" },
+        { ["show-level"], "N is missing; it is a level number from 1 to 723" },
+        { ["show-level", "3", "4"], "unexpected argument \"4\"" },
+        { ["build-content"], "dotnet run --project tools/WordTrio.ContentBuilder" },
+        { ["fly"], "unknown command \"fly\"; the commands are generate, square-grid and show-level" },
+        { ["--fly"], "unknown option \"--fly\"" },
+        { ["--version", "now"], "unexpected argument \"now\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void ABadArgumentIsNamedWithWhatIsAllowedAndExits2(string[] args, string message)
+    {
+        var r = Program.Run(args);
+        Assert.Equal(2, r.Code);
+        Assert.Contains(message, r.Err);
+        Assert.Equal("", r.Out);
+        Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        NoStackTrace(r);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("generate", "--help")]
+    [InlineData("show-level", "-h")]
+    public void HelpPrintsTheUsageAndExits0(params string[] args)
+    {
+        var r = Program.Run(args);
+        Assert.Equal(0, r.Code);
+        Assert.StartsWith("usage: word-trio [COMMAND]", r.Out);
+        foreach (var part in new[] { "generate [--seed N]", "square-grid [--seed N]", "show-level N", "--version" })
+            Assert.Contains(part, r.Out);
+        Assert.Equal("", r.Err);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersion()
+    {
+        var r = Program.Run("--version");
+        Assert.Equal(0, r.Code);
+        var props = File.ReadAllText(Path.Combine(Program.RepoRoot(), "Directory.Build.props"));
+        var version = Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Matches($@"^word-trio {Regex.Escape(version)}(\+[0-9a-f]+)?\n$", r.Out);
+    }
+
+    /// <summary>The generators' boards are meant to be pasted: standard output holds them and nothing else.</summary>
+    [Theory]
+    [InlineData(@"^(""[0-2]{72}"",\n)+$", "generate", "--seed", "7")]
+    [InlineData(@"^(dog formado\n)*([KOL]{8}\n){8}$", "square-grid")]
+    public void GeneratorsPrintOnlyTheirOutput(string pattern, params string[] args)
+    {
+        var r = Program.Run(args);
+        Assert.Equal(0, r.Code);
+        Assert.Matches(pattern, r.Out);
+        Assert.Equal(r.Out, Program.Run(args).Out);
+    }
+
+    [Fact]
+    public void AWindowWithoutADisplaySaysSoInOneLine()
+    {
+        var r = Program.Run("show-level", "1");
+        Assert.Equal(1, r.Code);
+        Assert.Contains("no display", r.Err);
+        NoStackTrace(r);
+    }
+
+    static void NoStackTrace(Program.Result r)
+    {
+        Assert.DoesNotContain("   at ", r.Err);
+        Assert.DoesNotContain("Unhandled exception", r.Err);
+    }
+}

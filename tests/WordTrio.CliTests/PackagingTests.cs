@@ -1,0 +1,88 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using System.Xml.Linq;
+
+namespace WordTrio.CliTests;
+
+/// <summary>The files a distribution installs beside the program: they validate, agree with each other and with the build.</summary>
+public class PackagingTests
+{
+    const string AppId = "io.github.wordtrio.WordTrio";
+
+    static string Packaging(string file) => Path.Combine(Program.RepoRoot(), "packaging", file);
+    static string DesktopEntry => Packaging(AppId + ".desktop");
+    static string MetaInfo => Packaging(AppId + ".metainfo.xml");
+
+    public static TheoryData<string, string[], string> Validators => new()
+    {
+        { "desktop-file-validate", [], AppId + ".desktop" },
+        { "appstreamcli", ["validate", "--no-net", "--explain"], AppId + ".metainfo.xml" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Validators))]
+    public void TheDebianValidatorsAcceptTheFile(string validator, string[] args, string file)
+    {
+        var tool = Program.OnPath(validator)
+            ?? throw new InvalidOperationException($"{validator} is not installed (./test.sh installs it as root: apt-get install desktop-file-utils appstream)");
+        var r = Program.Exec(tool, [.. args, Packaging(file)]);
+        Assert.True(r.Code == 0, $"{validator} rejected {file} ({r.Code}):\n{r.Out}{r.Err}");
+        // desktop-file-validate exits 0 on warnings too; a warning is a fault here.
+        Assert.DoesNotContain("warning:", r.Out + r.Err);
+    }
+
+    [Fact]
+    public void TheDesktopEntryStartsTheProgramAndMatchesItsWindow()
+    {
+        var entry = File.ReadAllLines(DesktopEntry).Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+        var project = File.ReadAllText(Path.Combine(Program.RepoRoot(), "src", "WordTrio.Desktop", "WordTrio.Desktop.csproj"));
+        var program = Regex.Match(project, "<AssemblyName>([^<]+)</AssemblyName>").Groups[1].Value;
+        Assert.Equal(program, entry["Exec"]);
+        Assert.Equal(program, entry["StartupWMClass"]);
+        Assert.Equal(AppId, entry["Icon"]);
+        Assert.Equal("Word Trio", entry["Name"]);
+    }
+
+    [Fact]
+    public void TheMetaInfoNamesTheEntryTheProgramAndThisRelease()
+    {
+        var doc = XDocument.Load(MetaInfo).Root!;
+        Assert.Equal(AppId, doc.Element("id")!.Value);
+        Assert.Equal(AppId + ".desktop", doc.Element("launchable")!.Value);
+        Assert.Equal("word-trio", doc.Element("provides")!.Element("binary")!.Value);
+        var props = File.ReadAllText(Path.Combine(Program.RepoRoot(), "Directory.Build.props"));
+        var version = Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Equal(version, doc.Element("releases")!.Elements("release").First().Attribute("version")!.Value);
+    }
+
+    /// <summary>Every package the built program carries, and the font package, is named in the notices with its version.</summary>
+    [Fact]
+    public void TheNoticesNameEveryShippedPackageWithItsVersion()
+    {
+        var notices = File.ReadAllText(Packaging("THIRD-PARTY-NOTICES.txt"));
+        var deps = Path.ChangeExtension(Program.Dll(), ".deps.json");
+        using var json = JsonDocument.Parse(File.ReadAllText(deps));
+        var packages = json.RootElement.GetProperty("libraries").EnumerateObject()
+            .Where(l => l.Value.GetProperty("type").GetString() == "package")
+            .Select(l => l.Name.Split('/'))
+            .ToList();
+        Assert.NotEmpty(packages);
+        var fontProject = File.ReadAllText(Path.Combine(Program.RepoRoot(), "src", "Engine.Desktop", "Engine.Desktop.csproj"));
+        packages.Add(["Avalonia.Fonts.Inter", Regex.Match(fontProject, "<InterFontsVersion>([^<]+)</InterFontsVersion>").Groups[1].Value]);
+        foreach (var p in packages)
+        {
+            var (name, version) = (p[0], p[1]);
+            Assert.True(Regex.IsMatch(notices, $@"{Regex.Escape(name)}\b[^\n]*(\n[^\n]*)?\b{Regex.Escape(version)}\b"),
+                $"the notices do not name {name} {version}");
+        }
+        foreach (var must in new[] { "Inter typeface", "SIL Open Font License", "raylib 5.5", "SQLite 3", "Licence: Zlib", "Licence: MIT", "Apache-2.0" })
+            Assert.Contains(must, notices);
+    }
+
+    [Fact]
+    public void TheNoticesLieBesideTheBuiltProgram()
+    {
+        var beside = Path.Combine(Path.GetDirectoryName(Program.Dll())!, "THIRD-PARTY-NOTICES.txt");
+        Assert.Equal(File.ReadAllText(Packaging("THIRD-PARTY-NOTICES.txt")), File.ReadAllText(beside));
+    }
+}
