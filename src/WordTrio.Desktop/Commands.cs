@@ -19,7 +19,7 @@ public static class Commands
                 return Generate(seed);
             case "square-grid" when TrySeed(args, out var seed):
                 return SquareGrid(seed);
-            case "show-level" when args.Length == 2 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 0 && level < 723:
+            case "show-level" when args.Length == 2 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) && level >= 0 && level < Board.Levels:
                 return ShowLevel(level);
         }
         Console.Error.WriteLine($"unknown command: {string.Join(' ', args)}");
@@ -52,8 +52,7 @@ public static class Commands
     // Kept apart so that the headless commands never load the window's assemblies.
     static int ShowLevel(int level)
     {
-        LevelPreview.Level = level;
-        return Window.Open(Catalog.Create().Register(LevelPreview.SceneName, LevelPreview.Build), LevelPreview.SceneName);
+        return Window.Open(Catalog.Create().Register(LevelPreview.SceneName, scene => LevelPreview.Build(scene, level)), LevelPreview.SceneName);
     }
 
     /// <summary>Every message on its own line: a message that already ends in a line feed gets no second one.</summary>
