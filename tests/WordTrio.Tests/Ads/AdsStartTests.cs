@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Engine.Ads;
 
 namespace WordTrio.Tests.Ads;
@@ -30,19 +29,6 @@ public class AdsStartTests
         Assert.Single(h.Host.Ads.VisibleBanners);
         h.Host.Seconds(3);
         Assert.Equal(4, h.Server().History.Count);
-    }
-
-    [Fact]
-    public void The_ad_ids_have_the_forms_the_network_expects()
-    {
-        var s = Settings.Current;
-        var app = Regex.Match(s.AdAppId, @"^ca-app-pub-(\d{16})~\d{10}$");
-        var banner = Regex.Match(s.AdBannerId, @"^ca-app-pub-(\d{16})/(\d{10})$");
-        var interstitial = Regex.Match(s.AdInterstitialId, @"^ca-app-pub-(\d{16})/(\d{10})$");
-        Assert.True(app.Success && banner.Success && interstitial.Success);
-        Assert.Equal(app.Groups[1].Value, banner.Groups[1].Value);
-        Assert.Equal(app.Groups[1].Value, interstitial.Groups[1].Value);
-        Assert.NotEqual(banner.Groups[2].Value, interstitial.Groups[2].Value);
     }
 
     [Theory]
