@@ -25,7 +25,7 @@ public static class CommandLine
     public const int DefaultSeed = 1;
     public const int UsageError = 2;
 
-    public static int LevelCount => PatternTable.Rows.Length;
+    public static int LevelCount => Board.Levels;
 
     public static string Usage => $"""
         usage: {Program} [COMMAND]

@@ -46,9 +46,8 @@ public static class Commands
     // Kept apart so that the headless commands never load the window's assemblies.
     static int ShowLevel(int level)
     {
-        LevelPreview.Level = level - 1;
         var settings = Settings.FromEnvironment();
-        return Window.Open(Catalog.Create(settings).Register(LevelPreview.SceneName, scene => LevelPreview.Build(scene, settings)), LevelPreview.SceneName, settings);
+        return Window.Open(Catalog.Create(settings).Register(LevelPreview.SceneName, scene => LevelPreview.Build(scene, level - 1, settings)), LevelPreview.SceneName, settings);
     }
 
     /// <summary>Every message on its own line: a message that already ends in a line feed gets no second one.</summary>

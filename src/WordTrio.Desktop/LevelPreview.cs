@@ -10,17 +10,15 @@ public static class LevelPreview
 {
     public const string SceneName = "show-level";
 
-    public static int Level { get; set; }
-
-    public static void Build(Scene scene, Settings settings)
+    public static void Build(Scene scene, int level, Settings settings)
     {
         GameScene.Build(scene, settings);
         var obj = new GameObject("preview");
-        obj.Add(new Lay());
+        obj.Add(new Lay(level));
         scene.Add(obj);
     }
 
-    sealed class Lay : Behaviour
+    sealed class Lay(int level) : Behaviour
     {
         // Runs after the table holders' scene-start handlers, which come earlier in the scene.
         public override void OnStart()
@@ -28,12 +26,11 @@ public static class LevelPreview
             var p = gameObject.Scene!.Find("principal")!.Get<principal>()!;
             // The start sequence would bring up the home screen over the board: give it one that is never drawn.
             p.ui_home = new GameObject("no home screen");
-            var word = words.word[Level].ToString()!;
-            var pattern = niveles.nivel[Level].ToString()!;
+            var letters = Board.Letters(niveles.nivel[level].ToString()!, words.word[level].ToString()!);
             for (int i = 0; i < p.tot; i++)
             {
                 var cell = p.celdas[i];
-                cell.l = word[pattern[i] - '0'].ToString();
+                cell.l = letters[i];
                 cell.t.text = cell.l;
                 cell.limp();
                 p.Q[i].Show();

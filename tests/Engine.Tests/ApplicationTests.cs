@@ -31,11 +31,11 @@ public class ApplicationTests
         var journal = new Journal();
         HeadlessHost host = null!;
         host = Rig.Host(scene => scene.Add(new GameObject("q")).Add(new Probe(journal, "q")).OnUpdateDo = _ => host.Runtime.Quit());
+        using var _ = host;
         Assert.False(host.Runtime.QuitRequested);
         host.Frame();
         Assert.True(host.Runtime.QuitRequested);
         Assert.Equal(1, host.Platform.QuitCalls);
-        host.Dispose();
     }
 
     [Theory]

@@ -29,6 +29,7 @@ public class ClipTests
     public void A_named_clip_plays_from_its_start_and_holds_its_end_pose()
     {
         var (host, panel) = PanelScene();
+        using var _ = host;
         var anim = panel.Animator!;
         Assert.Equal(ClipPose.Rest, anim.Pose);
 
@@ -49,13 +50,13 @@ public class ClipTests
         host.Frames(10);
         Assert.Equal(0f, anim.Pose.Alpha);
         Assert.Equal(new Vector2(200, 0), anim.Pose.Offset);
-        host.Dispose();
     }
 
     [Fact]
     public void The_default_clip_plays_on_request_and_an_unknown_name_changes_nothing()
     {
         var (host, panel) = PanelScene();
+        using var _ = host;
         var anim = panel.Animator!;
         anim.PlayDefault();
         Assert.Equal("entra", anim.Playing);
@@ -70,13 +71,13 @@ public class ClipTests
         Assert.Equal(1f, anim.Pose.Scale);
         Assert.False(anim.Has("nothing"));
         Assert.True(anim.Has("pop"));
-        host.Dispose();
     }
 
     [Fact]
     public void Playing_a_clip_again_restarts_it_and_a_pop_overshoots_before_it_settles()
     {
         var (host, panel) = PanelScene();
+        using var _ = host;
         var anim = panel.Animator!;
         host.Step = 0.05f;
         anim.Play("pop");
@@ -88,13 +89,13 @@ public class ClipTests
 
         anim.Play("pop");
         Assert.Equal(0.2f, anim.Pose.Scale, 4);
-        host.Dispose();
     }
 
     [Fact]
     public void A_panel_is_drawn_where_its_clip_puts_it()
     {
         var (host, panel) = PanelScene();
+        using var _ = host;
         host.Frame();
         var rest = panel.Ui!.DrawnRect;
         panel.Animator!.Play("sale");
@@ -102,13 +103,13 @@ public class ClipTests
         float k = host.Runtime.Screen.CanvasScale;
         Assert.Equal(rest.X + 200 * k, panel.Ui.DrawnRect.X, 3);
         Assert.Equal(rest.W, panel.Ui.DrawnRect.W, 3);
-        host.Dispose();
     }
 
     [Fact]
     public void Copies_share_their_clips_but_play_them_on_their_own()
     {
         var (host, panel) = PanelScene();
+        using var _ = host;
         var copy = host.Scene!.Instantiate(panel, Vector3.Zero, System.Numerics.Quaternion.Identity);
         Assert.Same(panel.Animator!.Default, copy.Animator!.Default);
 
@@ -117,6 +118,5 @@ public class ClipTests
         Assert.Equal(0f, copy.Animator.Pose.Alpha);
         Assert.Equal(ClipPose.Rest, panel.Animator.Pose);
         Assert.Null(panel.Animator.Playing);
-        host.Dispose();
     }
 }

@@ -30,6 +30,7 @@ public class DrawingTests
     public void A_cell_draws_its_material_and_its_letter_centred_on_it()
     {
         var (host, g, cell) = CellScene();
+        using var _ = host;
         host.Frame();
 
         var tile = Assert.Single(g.Rects, r => r.Color == Tile).Rect;
@@ -42,13 +43,13 @@ public class DrawingTests
         var size = ApproximateMetrics.Measure("Q", letter.Size, letter.Bold);
         Assert.Equal(tile.Center.X, letter.Position.X + size.X / 2, 2);
         Assert.Equal(tile.Center.Y, letter.Position.Y + size.Y / 2, 2);
-        host.Dispose();
     }
 
     [Fact]
     public void Changing_the_material_a_cell_shows_changes_how_it_is_drawn_and_hidden_cells_are_not_drawn()
     {
         var (host, g, cell) = CellScene();
+        using var _ = host;
         var other = new Color(99, 98, 97);
         cell.Material = new Material("other", other, Ink, Edge);
         host.Frame();
@@ -60,7 +61,6 @@ public class DrawingTests
         host.Frame();
         Assert.DoesNotContain(g.Rects, r => r.Color == other);
         Assert.Empty(g.Texts);
-        host.Dispose();
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public class KeyTests
             var probe = scene.Add(new GameObject("o")).Add(new Probe(journal, "o"));
             probe.OnUpdateDo = _ => seen.Add((host.Runtime.Clock.Frame, host.Runtime.Input.WentDown(key), host.Runtime.Input.WentDown(Key.Space)));
         });
+        using var _ = host;
         host.Frame();
         host.Key(key);
         host.Frames(3);
@@ -27,6 +28,5 @@ public class KeyTests
 
         Assert.Equal(new[] { false, true, false, false, true }, seen.Select(s => s.Key));
         Assert.All(seen, s => Assert.False(s.Other));
-        host.Dispose();
     }
 }

@@ -23,6 +23,7 @@ public class SequenceTests
     public void The_first_step_runs_inside_the_caller_up_to_the_first_wait()
     {
         var (host, owner, journal) = Setup();
+        using var _ = host;
         IEnumerator Routine()
         {
             journal.Add("step 1");
@@ -43,13 +44,13 @@ public class SequenceTests
         }
         Assert.True(owner.StartSequence(NoWait()).Done);
         Assert.Equal("all at once", journal.Entries[^1]);
-        host.Dispose();
     }
 
     [Fact]
     public void A_next_frame_wait_resumes_on_the_next_frame()
     {
         var (host, owner, journal) = Setup();
+        using var _ = host;
         var frames = new List<long>();
         IEnumerator Routine()
         {
@@ -64,7 +65,6 @@ public class SequenceTests
         host.Frames(5);
 
         Assert.Equal(new[] { start + 1, start + 2, start + 3 }, frames);
-        host.Dispose();
     }
 
     [Theory]
@@ -80,6 +80,7 @@ public class SequenceTests
     public void A_wait_of_some_seconds_resumes_on_the_first_frame_at_which_they_have_passed(float step, float wait, int frames)
     {
         var (host, owner, _) = Setup(step);
+        using var _ = host;
         long woke = -1;
         IEnumerator Routine()
         {
@@ -96,13 +97,13 @@ public class SequenceTests
             host.Frames(frames + 2);
             Assert.Equal(start + frames, woke);
         }
-        host.Dispose();
     }
 
     [Fact]
     public void A_wait_started_late_in_a_long_run_still_ends_on_time()
     {
         var (host, owner, _) = Setup(1f / 60);
+        using var _ = host;
         host.Frames(60 * 60 * 3);
         long start = host.Runtime.Clock.Frame, woke = -1;
         IEnumerator Routine()
@@ -113,13 +114,13 @@ public class SequenceTests
         owner.StartSequence(Routine());
         host.Frames(40);
         Assert.Equal(start + 30, woke);
-        host.Dispose();
     }
 
     [Fact]
     public void Several_sequences_run_at_once()
     {
         var (host, owner, journal) = Setup(0.25f);
+        using var _ = host;
         IEnumerator Each(string name, int steps)
         {
             for (int i = 0; i < steps; i++)
@@ -145,13 +146,13 @@ public class SequenceTests
         Assert.Equal(new[] { "a0", "slow0", "b0", "a1", "b1", "a2", "slow1", "b2" }, Steps(journal));
         host.Frame();
         Assert.Equal(0, host.Runtime.Scheduler.Count);
-        host.Dispose();
     }
 
     [Fact]
     public void A_sequence_can_be_stopped_and_can_start_another()
     {
         var (host, owner, journal) = Setup();
+        using var _ = host;
         IEnumerator Inner()
         {
             journal.Add("inner");
@@ -175,6 +176,5 @@ public class SequenceTests
         host.Frame();
         Assert.True(outer.Done);
         Assert.Equal(0, host.Runtime.Scheduler.Count);
-        host.Dispose();
     }
 }

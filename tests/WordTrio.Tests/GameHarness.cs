@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Headless;
-using WordTrio.Board;
 using WordTrio.Game;
 using WordTrio.Scenes;
 

@@ -1,13 +1,11 @@
 namespace WordTrio.Tests;
 
 /// <summary>
-/// A plain search, written apart from the game's, for the straight lines of a board that spell a word:
-/// every start cell, all eight directions, never across an edge.
+/// A plain search, written apart from the game's, for the straight lines of a board of any width that spell a
+/// word: every start cell, all eight directions, never across an edge.
 /// </summary>
 public static class LineFinder
 {
-    static readonly (int Row, int Col)[] Steps = { (0, 1), (0, -1), (1, 0), (-1, 0), (1, 1), (-1, 1), (1, -1), (-1, -1) };
-
     /// <summary>The cells of every line that reads the word, each in reading order.</summary>
     public static List<int[]> Find(IReadOnlyList<string> board, int width, IReadOnlyList<string> word)
     {
@@ -15,7 +13,7 @@ public static class LineFinder
         var found = new List<int[]>();
         for (int start = 0; start < board.Count; start++)
         {
-            foreach (var (dr, dc) in Steps)
+            foreach (var (dr, dc) in Board.Directions)
             {
                 var cells = new int[word.Count];
                 bool ok = true;
@@ -33,7 +31,6 @@ public static class LineFinder
 
     public static readonly string[] Codes = { "0", "1", "2" };
 
-    /// <summary>The lines of a 9 by 8 pattern that read "0", "1", "2".</summary>
-    public static List<int[]> InPattern(string pattern) =>
-        Find(pattern.Select(ch => ch.ToString()).ToArray(), 9, Codes);
+    /// <summary>The lines of a pattern that read "0", "1", "2".</summary>
+    public static List<int[]> InPattern(string pattern) => Find(Board.Letters(pattern, "012"), Board.Width, Codes);
 }

@@ -6,11 +6,10 @@ internal static partial class ContentBuilder
     internal static List<string> Check(string[] words, string[] patterns, IReadOnlyList<string> list)
     {
         var problems = new List<string>();
-        var (host, checker) = Controller(Seed);
-        using var _ = host;
+        var checker = Controller();
         void Expect(bool ok, string what) { if (!ok) problems.Add(what); }
 
-        Expect(words.Length == Levels && patterns.Length == Levels, $"{words.Length} words and {patterns.Length} patterns");
+        Expect(words.Length == Board.Levels && patterns.Length == Board.Levels, $"{words.Length} words and {patterns.Length} patterns");
         var known = new HashSet<string>(list);
         for (int i = 0; i < words.Length; i++)
         {
@@ -23,10 +22,10 @@ internal static partial class ContentBuilder
         foreach (var w in words.GroupBy(w => w).Where(g => g.Count() > 1)) problems.Add($"word \"{w.Key}\" occurs {w.Count()} times");
         foreach (var (i, w) in FixedWords) Expect(words[i] == w, $"word {i} is \"{words[i]}\", not \"{w}\"");
         foreach (var w in RareMustHave) Expect(words.Contains(w), $"no \"{w}\"");
-        Expect(words.Count(Everyday.Contains) * 2 > Levels, "fewer than half the words are everyday ones");
+        Expect(words.Count(Everyday.Contains) * 2 > Board.Levels, "fewer than half the words are everyday ones");
 
         var tally = new int[3];
-        var byDirection = new int[Directions.Length];
+        var byDirection = new int[Makeup.Directions.Length];
         var corner = new List<int>();
         int dense = 0, sparse = 0;
         var min = new[] { int.MaxValue, int.MaxValue, int.MaxValue };
@@ -34,9 +33,9 @@ internal static partial class ContentBuilder
         for (int i = 0; i < patterns.Length; i++)
         {
             var p = patterns[i];
-            if (p.Length != 72 || p.Any(ch => ch is < '0' or > '2'))
+            if (p.Length != Board.Cells || p.Any(ch => ch is < '0' or > '2'))
             {
-                problems.Add($"pattern {i} is not 72 codes");
+                problems.Add($"pattern {i} is not {Board.Cells} codes");
                 continue;
             }
             for (int k = 0; k < 3; k++)
@@ -45,31 +44,31 @@ internal static partial class ContentBuilder
                 tally[k] += n;
                 min[k] = Math.Min(min[k], n);
                 max[k] = Math.Max(max[k], n);
-                Expect(n >= CodeMin[k] && n <= CodeMax[k], $"pattern {i} holds \"{k}\" {n} times");
+                Expect(n >= Makeup.CodeMin[k] && n <= Makeup.CodeMax[k], $"pattern {i} holds \"{k}\" {n} times");
             }
             int zeros = p.Count(ch => ch == '0');
-            if (zeros >= DenseFrom) dense++;
-            if (zeros <= SparseUpTo) sparse++;
+            if (zeros >= Makeup.DenseFrom) dense++;
+            if (zeros <= Makeup.SparseUpTo) sparse++;
 
             var found = Occurrences(p);
             Expect(found.Count == 1, $"pattern {i} holds the word {found.Count} times");
             Expect(LineSearchCount(checker, p) == found.Count, $"pattern {i}: the line search disagrees");
             if (found.Count != 1) continue;
             var line = found[0];
-            byDirection[DirectionOf(line)]++;
+            byDirection[Makeup.ShareOf(line)]++;
             if (line[0] == 0 || line[2] == 0) corner.Add(i);
             if (FixedLines.TryGetValue(i, out var fixedLine)) Expect(line.SequenceEqual(fixedLine), $"pattern {i}: solution {string.Join(',', line)}");
         }
         for (int k = 0; k < 3; k++)
         {
-            Expect(tally[k] == CodeTotals[k], $"\"{k}\" in {tally[k]} cells, not {CodeTotals[k]}");
-            Expect(min[k] == CodeMin[k] && max[k] == CodeMax[k], $"\"{k}\" occurs {min[k]} to {max[k]} times per pattern");
+            Expect(tally[k] == Makeup.CodeTotals[k], $"\"{k}\" in {tally[k]} cells, not {Makeup.CodeTotals[k]}");
+            Expect(min[k] == Makeup.CodeMin[k] && max[k] == Makeup.CodeMax[k], $"\"{k}\" occurs {min[k]} to {max[k]} times per pattern");
         }
-        Expect(dense == DenseLevels, $"{dense} dense patterns");
-        Expect(sparse == SparseLevels, $"{sparse} sparse patterns");
-        for (int d = 0; d < Directions.Length; d++)
-            Expect(byDirection[d] == Directions[d].Levels, $"{byDirection[d]} solutions {Directions[d].Name}");
-        Expect(corner.SequenceEqual(CornerLevels), $"solutions at cell 0 in levels {string.Join(',', corner)}");
+        Expect(dense == Makeup.DenseLevels, $"{dense} dense patterns");
+        Expect(sparse == Makeup.SparseLevels, $"{sparse} sparse patterns");
+        for (int d = 0; d < Makeup.Directions.Length; d++)
+            Expect(byDirection[d] == Makeup.Directions[d].Levels, $"{byDirection[d]} solutions {Makeup.Directions[d].Name}");
+        Expect(corner.SequenceEqual(Makeup.CornerLevels), $"solutions at cell 0 in levels {string.Join(',', corner)}");
         foreach (var (i, p) in FixedPatterns) Expect(patterns[i] == p, $"pattern {i} is not the fixed row");
         foreach (var (i, p) in FixedPrefixes) Expect(patterns[i].StartsWith(p, StringComparison.Ordinal), $"pattern {i} does not begin {p}");
         problems.AddRange(Trend(patterns));
@@ -85,9 +84,9 @@ internal static partial class ContentBuilder
         {
             var slice = zeros.Skip(part * n / 5).Take((part + 1) * n / 5 - part * n / 5).ToArray();
             double share = slice.Length / (double)n;
-            int dense = slice.Count(z => z >= DenseFrom), sparse = slice.Count(z => z <= SparseUpTo);
-            if (Math.Abs(dense - DenseLevels * share) > 4) yield return $"fifth {part} has {dense} dense boards";
-            if (Math.Abs(sparse - SparseLevels * share) > 6) yield return $"fifth {part} has {sparse} sparse boards";
+            int dense = slice.Count(z => z >= Makeup.DenseFrom), sparse = slice.Count(z => z <= Makeup.SparseUpTo);
+            if (Math.Abs(dense - Makeup.DenseLevels * share) > 4) yield return $"fifth {part} has {dense} dense boards";
+            if (Math.Abs(sparse - Makeup.SparseLevels * share) > 6) yield return $"fifth {part} has {sparse} sparse boards";
         }
         double r = Correlation(Enumerable.Range(0, n).Select(i => (double)i).ToArray(), zeros.Select(z => (double)z).ToArray());
         if (Math.Abs(r) > 0.05) yield return $"the \"0\" count drifts with the level (r = {r:F3})";
@@ -104,20 +103,20 @@ internal static partial class ContentBuilder
     /// <summary>The occurrences on a pattern counted by the game's line search from every cell.</summary>
     static int LineSearchCount(Game.principal checker, string pattern)
     {
-        for (int i = 0; i < 72; i++) checker.m[i] = Codes[pattern[i] - '0'];
+        Board.Letters(pattern, "012").CopyTo(checker.m, 0);
         checker.palabra = new[] { "0", "1", "2" };
-        return checker.CountFrom0To(71);
+        return checker.CountFrom0To(Board.Cells - 1);
     }
 
     static string Summary(string[] words, string[] patterns)
     {
         var zeros = patterns.Select(p => p.Count(ch => ch == '0')).ToArray();
-        var dirs = patterns.Select(p => Directions[DirectionOf(Occurrences(p)[0])].Name).GroupBy(n => n)
+        var dirs = patterns.Select(p => Makeup.Directions[Makeup.ShareOf(Occurrences(p)[0])].Name).GroupBy(n => n)
             .Select(g => $"{g.Key} {g.Count()}");
         return string.Join('\n',
             $"{words.Length} words, {words.Count(Everyday.Contains)} everyday",
             "cells: " + string.Join(" / ", new[] { '0', '1', '2' }.Select(c => patterns.Sum(p => p.Count(ch => ch == c)))),
-            $"dense {zeros.Count(z => z >= DenseFrom)}, sparse {zeros.Count(z => z <= SparseUpTo)}",
+            $"dense {zeros.Count(z => z >= Makeup.DenseFrom)}, sparse {zeros.Count(z => z <= Makeup.SparseUpTo)}",
             "directions: " + string.Join(", ", dirs));
     }
 }

@@ -45,8 +45,8 @@ internal static partial class ContentBuilder
 
     static string? Fit(principal p, string texture, LevelPlan plan, Random rng, ref int moves)
     {
-        var codes = new int[72];
-        var locked = new bool[72];
+        var codes = new int[Board.Cells];
+        var locked = new bool[Board.Cells];
         var have = new int[3];
         void Set(int cell, int code)
         {
@@ -55,7 +55,7 @@ internal static partial class ContentBuilder
             have[code]++;
             p.m[cell] = Codes[code];
         }
-        for (int i = 0; i < 72; i++)
+        for (int i = 0; i < Board.Cells; i++)
         {
             codes[i] = texture[i] - '0';
             have[codes[i]]++;
@@ -63,8 +63,8 @@ internal static partial class ContentBuilder
         }
         for (int k = 0; k < 3; k++) { Set(plan.Line[k], k); locked[plan.Line[k]] = true; }
         for (int i = 0; i < plan.Prefix.Length; i++) { Set(i, plan.Prefix[i] - '0'); locked[i] = true; }
-        var open = Enumerable.Range(0, 72).Where(i => !locked[i]).ToArray();
-        int Count() => p.CountFrom0To(71);
+        var open = Enumerable.Range(0, Board.Cells).Where(i => !locked[i]).ToArray();
+        int Count() => p.CountFrom0To(Board.Cells - 1);
 
         int budget = MovesPerBoard;
         int count = Count();

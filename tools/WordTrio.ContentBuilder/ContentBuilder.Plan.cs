@@ -21,7 +21,7 @@ internal static partial class ContentBuilder
         var texture = PlanTextures(textures, rng);
         var lines = PlanLines(texture, rng);
         var counts = PlanCounts(texture, rng);
-        return Enumerable.Range(0, Levels).Select(i => new LevelPlan(i, texture[i], lines[i], counts[i],
+        return Enumerable.Range(0, Board.Levels).Select(i => new LevelPlan(i, texture[i], lines[i], counts[i],
             FixedPatterns.GetValueOrDefault(i), FixedPrefixes.GetValueOrDefault(i, ""))).ToArray();
     }
 
@@ -31,12 +31,12 @@ internal static partial class ContentBuilder
     /// </summary>
     static string[] PlanTextures(Textures textures, Random rng)
     {
-        var texture = new string[Levels];
+        var texture = new string[Board.Levels];
         foreach (var (i, p) in FixedPatterns) texture[i] = p;
-        var free = Enumerable.Range(0, Levels).Where(i => texture[i] == null).ToList();
+        var free = Enumerable.Range(0, Board.Levels).Where(i => texture[i] == null).ToList();
         int fixedDense = FixedPatterns.Values.Count(p => KindOf(p) == Kind.Dense);
         int fixedSparse = FixedPatterns.Values.Count(p => KindOf(p) == Kind.Sparse);
-        int dense = DenseLevels - fixedDense, sparse = SparseLevels - fixedSparse;
+        int dense = Makeup.DenseLevels - fixedDense, sparse = Makeup.SparseLevels - fixedSparse;
         var kinds = new[] { (Kind.Sparse, sparse), (Kind.Dense, dense), (Kind.Middle, free.Count - sparse - dense) }
             .SelectMany(x => Enumerable.Range(0, x.Item2).Select(j => (Kind: x.Item1, Key: (j + rng.NextDouble()) / x.Item2)))
             .OrderBy(x => x.Key).Select(x => x.Kind).ToList();
@@ -51,59 +51,48 @@ internal static partial class ContentBuilder
     /// </summary>
     static int[][] PlanLines(string[] texture, Random rng)
     {
-        var lines = new int[Levels][];
+        var lines = new int[Board.Levels][];
         foreach (var (i, p) in FixedPatterns) lines[i] = Occurrences(p).Single();
         foreach (var (i, l) in FixedLines) lines[i] = l;
 
-        var left = Directions.Select(d => d.Levels).ToArray();
-        foreach (var l in lines) if (l != null) left[DirectionOf(l)]--;
+        var left = Makeup.Directions.Select(d => d.Levels).ToArray();
+        foreach (var l in lines) if (l != null) left[Makeup.ShareOf(l)]--;
 
         // A line through the corner either starts there (right, down, down-right) or ends there (left, up, up-left).
         var corner = new[] { 0, 2, 4, 3, 1, 5 };
-        foreach (var level in CornerLevels)
+        foreach (var level in Makeup.CornerLevels)
         {
             int pick = rng.Next(corner.Sum(d => left[d]));
             int dir = corner.First(d => (pick -= left[d]) < 0);
             left[dir]--;
-            var step = Directions[dir].Step;
+            var step = Board.Step(Makeup.Directions[dir].Direction);
             int start = step > 0 ? 0 : -2 * step;
             lines[level] = new[] { start, start + step, start + 2 * step };
         }
 
-        var order = Enumerable.Range(0, Levels).Where(i => lines[i] == null && !FixedPrefixes.ContainsKey(i)).ToList();
+        var order = Enumerable.Range(0, Board.Levels).Where(i => lines[i] == null && !FixedPrefixes.ContainsKey(i)).ToList();
         Shuffle(order, rng);
         foreach (var i in order)
         {
             var own = Occurrences(texture[i]);
             if (own.Count != 1 || own[0].Contains(0)) continue;
-            int dir = DirectionOf(own[0]);
+            int dir = Makeup.ShareOf(own[0]);
             if (left[dir] == 0) continue;
             left[dir]--;
             lines[i] = own[0];
         }
 
-        var rest = Enumerable.Range(0, Directions.Length).SelectMany(d => Enumerable.Repeat(d, left[d])).ToList();
+        var rest = Enumerable.Range(0, Makeup.Directions.Length).SelectMany(d => Enumerable.Repeat(d, left[d])).ToList();
         Shuffle(rest, rng);
         int next = 0;
-        for (int i = 0; i < Levels; i++)
+        for (int i = 0; i < Board.Levels; i++)
         {
             if (lines[i] != null) continue;
             var keepOff = FixedPrefixes.TryGetValue(i, out var prefix) ? prefix.Length : 1;
-            var choices = LinesOf(Directions[rest[next++]]).Where(l => l.All(c => c >= keepOff)).ToList();
+            var choices = Board.Runs(3, Makeup.Directions[rest[next++]].Direction).Where(l => l.All(c => c >= keepOff)).ToList();
             lines[i] = choices[rng.Next(choices.Count)];
         }
         return lines;
-    }
-
-    /// <summary>Every line of three cells on the board in that direction.</summary>
-    static IEnumerable<int[]> LinesOf(Direction d)
-    {
-        for (int start = 0; start < 72; start++)
-        {
-            int r2 = start / 9 + 2 * d.RowStep, c2 = start % 9 + 2 * d.ColStep;
-            if (r2 >= 0 && r2 <= 7 && c2 >= 0 && c2 <= 8)
-                yield return new[] { start, start + d.Step, start + 2 * d.Step };
-        }
     }
 
     /// <summary>
@@ -114,22 +103,22 @@ internal static partial class ContentBuilder
     {
         var zeros = texture.Select(t => t.Count(ch => ch == '0')).ToArray();
         var ones = texture.Select(t => t.Count(ch => ch == '1')).ToArray();
-        var free = Enumerable.Range(0, Levels).Where(i => !FixedPatterns.ContainsKey(i)).ToList();
+        var free = Enumerable.Range(0, Board.Levels).Where(i => !FixedPatterns.ContainsKey(i)).ToList();
         var kind = zeros.Select(KindOf).ToArray();
 
         (int lo, int hi) ZeroRange(int i) => kind[i] switch
         {
-            Kind.Sparse => (CodeMin[0], SparseUpTo),
-            Kind.Dense => (DenseFrom, CodeMax[0]),
-            _ => (SparseUpTo + 1, DenseFrom - 1),
+            Kind.Sparse => (Makeup.CodeMin[0], Makeup.SparseUpTo),
+            Kind.Dense => (Makeup.DenseFrom, Makeup.CodeMax[0]),
+            _ => (Makeup.SparseUpTo + 1, Makeup.DenseFrom - 1),
         };
         foreach (var i in free) zeros[i] = Math.Clamp(zeros[i], ZeroRange(i).lo, ZeroRange(i).hi);
-        MatchTotal(zeros, free, CodeTotals[0], ZeroRange, rng);
+        MatchTotal(zeros, free, Makeup.CodeTotals[0], ZeroRange, rng);
 
         (int lo, int hi) OneRange(int i)
         {
-            int rest = 72 - zeros[i];
-            int lo = Math.Max(CodeMin[1], rest - CodeMax[2]), hi = Math.Min(CodeMax[1], rest - CodeMin[2]);
+            int rest = Board.Cells - zeros[i];
+            int lo = Math.Max(Makeup.CodeMin[1], rest - Makeup.CodeMax[2]), hi = Math.Min(Makeup.CodeMax[1], rest - Makeup.CodeMin[2]);
             if (FixedPrefixes.TryGetValue(i, out var prefix))
             {
                 // The prefix and the solution line both need cells of their codes.
@@ -149,13 +138,13 @@ internal static partial class ContentBuilder
             ones[level] = value(level);
             open.Remove(level);
         }
-        Extreme(_ => CodeMin[1]);
-        Extreme(_ => CodeMax[1]);
-        Extreme(i => 72 - zeros[i] - CodeMin[2]);
-        Extreme(i => 72 - zeros[i] - CodeMax[2]);
-        MatchTotal(ones, open, CodeTotals[1], OneRange, rng);
+        Extreme(_ => Makeup.CodeMin[1]);
+        Extreme(_ => Makeup.CodeMax[1]);
+        Extreme(i => Board.Cells - zeros[i] - Makeup.CodeMin[2]);
+        Extreme(i => Board.Cells - zeros[i] - Makeup.CodeMax[2]);
+        MatchTotal(ones, open, Makeup.CodeTotals[1], OneRange, rng);
 
-        return Enumerable.Range(0, Levels).Select(i => new[] { zeros[i], ones[i], 72 - zeros[i] - ones[i] }).ToArray();
+        return Enumerable.Range(0, Board.Levels).Select(i => new[] { zeros[i], ones[i], Board.Cells - zeros[i] - ones[i] }).ToArray();
     }
 
     /// <summary>Steps single levels up or down by one, each within its range, until the values add up to the total.</summary>

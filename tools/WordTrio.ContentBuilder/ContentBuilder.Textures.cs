@@ -1,4 +1,4 @@
-using Engine.Headless;
+using Engine;
 using WordTrio.Game;
 
 namespace WordTrio.Tools;
@@ -8,22 +8,16 @@ internal static partial class ContentBuilder
 {
     internal enum Kind { Sparse, Middle, Dense }
 
-    static Kind KindOf(int zeros) => zeros >= DenseFrom ? Kind.Dense : zeros <= SparseUpTo ? Kind.Sparse : Kind.Middle;
+    static Kind KindOf(int zeros) => zeros >= Makeup.DenseFrom ? Kind.Dense : zeros <= Makeup.SparseUpTo ? Kind.Sparse : Kind.Middle;
 
     static Kind KindOf(string pattern) => KindOf(pattern.Count(ch => ch == '0'));
 
     /// <summary>The generator's boards by kind, in the order it printed them.</summary>
-    internal sealed class Textures
+    /// <param name="p">The controller the generator runs on; the fitting works on its grid between runs.</param>
+    /// <param name="random">The generator's source, kept from one run to the next.</param>
+    internal sealed class Textures(principal p, Rng random)
     {
-        readonly HeadlessHost host;
-        readonly principal p;
         readonly Dictionary<Kind, Queue<string>> byKind = Enum.GetValues<Kind>().ToDictionary(k => k, _ => new Queue<string>());
-
-        public Textures(HeadlessHost host, principal p)
-        {
-            this.host = host;
-            this.p = p;
-        }
 
         public int Generated { get; private set; }
 
@@ -32,15 +26,11 @@ internal static partial class ContentBuilder
         {
             while (byKind[kind].Count == 0)
             {
-                int first = host.Logged.Count;
-                p.genera();
-                foreach (var message in host.Logged.Skip(first))
-                    foreach (var line in message.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        var board = line.Trim('"', ',');
-                        byKind[KindOf(board)].Enqueue(board);
-                        Generated++;
-                    }
+                foreach (var board in p.GeneratedBoards(random))
+                {
+                    byKind[KindOf(board)].Enqueue(board);
+                    Generated++;
+                }
             }
             return byKind[kind].Dequeue();
         }

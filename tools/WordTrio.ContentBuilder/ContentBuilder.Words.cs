@@ -42,7 +42,7 @@ internal static partial class ContentBuilder
     /// </summary>
     internal static string[] ChooseWords(IReadOnlyList<string> list, Random rng)
     {
-        var table = new string[Levels];
+        var table = new string[Board.Levels];
         foreach (var (i, w) in FixedWords) table[i] = w;
         var used = new HashSet<string>(FixedWords.Values);
 
@@ -50,7 +50,7 @@ internal static partial class ContentBuilder
         chosen.AddRange(RareMustHave.Where(w => !used.Contains(w)));
         used.UnionWith(chosen);
 
-        var free = Enumerable.Range(0, Levels).Where(i => table[i] == null).ToList();
+        var free = Enumerable.Range(0, Board.Levels).Where(i => table[i] == null).ToList();
         var rare = list.Where(w => !used.Contains(w) && !Everyday.Contains(w) && !Shunned.Contains(w)).ToList();
         Shuffle(rare, rng);
         int missing = free.Count - chosen.Count;

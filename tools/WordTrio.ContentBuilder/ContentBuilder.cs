@@ -1,6 +1,5 @@
-using Engine.Headless;
+using Engine;
 using WordTrio.Game;
-using WordTrio.Scenes;
 
 namespace WordTrio.Tools;
 
@@ -10,21 +9,16 @@ namespace WordTrio.Tools;
 /// </summary>
 internal static partial class ContentBuilder
 {
-    public const int Levels = 723;
     const int Seed = 723;
 
     public static int Run(TextWriter output)
     {
         var words3 = SharedFiles.ReadWords(SharedFiles.Words3);
         var words = ChooseWords(words3, new Random(Seed));
-        var (host, p) = Controller(Seed);
-        string[] patterns;
-        using (host)
-        {
-            var textures = new Textures(host, p);
-            var plans = Plan(textures, new Random(Seed + 1));
-            patterns = FitAll(plans, textures, p, output);
-        }
+        var p = Controller();
+        var textures = new Textures(p, new Rng(Seed));
+        var plans = Plan(textures, new Random(Seed + 1));
+        var patterns = FitAll(plans, textures, p, output);
 
         var problems = Check(words, patterns, words3);
         if (problems.Count > 0)
@@ -42,15 +36,14 @@ internal static partial class ContentBuilder
         return 0;
     }
 
-    /// <summary>A board controller on a headless game scene: the pattern generator and the line search live on it.</summary>
-    static (HeadlessHost Host, principal Controller) Controller(int seed)
+    /// <summary>
+    /// A board controller with only what the line search and the pattern generator read: the grid, all "0" to
+    /// start from, the cell count and the word. It is in no scene; the generator draws from the source it is given.
+    /// </summary>
+    static principal Controller()
     {
-        var host = new HeadlessHost(Catalog.Create(), seed: seed);
-        var p = host.Load(SceneNames.Game).Find("principal")!.Get<principal>()!;
-        // The same start whatever the scene's creation draws or sets up, so the tables come out the same.
-        host.Runtime.Random.Reseed(seed);
+        var p = new principal { tot = Board.Cells, palabra = new[] { "0", "1", "2" } };
         Array.Fill(p.m, "0");
-        p.palabra = new[] { "0", "1", "2" };
-        return (host, p);
+        return p;
     }
 }

@@ -1,27 +1,22 @@
-namespace WordTrio.Board;
+namespace WordTrio;
 
 /// <summary>
-/// The direction codes of a selection: 0 right, 1 up-right, 2 down-right, 3 left, 4 up-left, 5 down-left, 6 up, 7 down.
+/// The direction codes of a selection, the numbering of <see cref="Board.Directions"/>.
 /// The column guard on the new cell keeps a step from leaving one edge of the board and coming back in another row.
 /// </summary>
 public static class Direction
 {
-    static readonly int[] step = { 1, -8, 10, -1, -10, 8, -9, 9 };
-    static readonly int[] opposite = { 3, 5, 4, 0, 2, 1, 7, 6 };
-
-    public static int Step(int code) => step[code];
-
-    public static int Opposite(int code) => opposite[code];
+    public static int Opposite(int code) => Board.Opposite(code);
 
     /// <summary>Whether the cell to is the neighbour of from in that direction.</summary>
     public static bool Reaches(int code, int from, int to)
     {
-        if (to - from != step[code]) return false;
-        int column = to % 9;
-        return code switch
+        if (to - from != Board.Step(code)) return false;
+        int column = Board.Column(to);
+        return Board.Directions[code].Column switch
         {
-            0 or 1 or 2 => column != 0,
-            3 or 4 or 5 => column != 8,
+            1 => column != 0,
+            -1 => column != Board.Width - 1,
             _ => true,
         };
     }

@@ -1,7 +1,6 @@
 using Engine;
-using WordTrio.Game;
 
-namespace WordTrio.Board;
+namespace WordTrio.Game;
 
 /// <summary>One cell of the board: its letter, its looks and the selection rules for a touch.</summary>
 public sealed class click : Behaviour

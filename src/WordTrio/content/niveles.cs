@@ -7,7 +7,7 @@ public sealed class niveles : Engine.Behaviour
 
     public override void OnStart()
     {
-        var rows = new string[723];
+        var rows = new string[Board.Levels];
         PatternTable.Rows.CopyTo(rows, 0);
         nivel = new List<object>(rows);
     }

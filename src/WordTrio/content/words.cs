@@ -7,7 +7,7 @@ public sealed class words : Engine.Behaviour
 
     public override void OnStart()
     {
-        var rows = new string[723];
+        var rows = new string[Board.Levels];
         WordTable.Rows.CopyTo(rows, 0);
         word = new List<object>(rows);
     }

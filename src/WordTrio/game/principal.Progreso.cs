@@ -17,7 +17,7 @@ public sealed partial class principal
         }
         current_nivel = store.Get(Claves.CurrentNivel);
         // Never written by the game; a damaged or hand-edited store may hold it.
-        if (current_nivel < 0 || current_nivel >= 723) current_nivel = 0;
+        if (current_nivel < 0 || current_nivel >= Board.Levels) current_nivel = 0;
         brate = store.Get(Claves.Rate);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using WordTrio.Board;
 
 namespace WordTrio.Game;
 
@@ -26,8 +25,8 @@ public sealed partial class principal : Behaviour
     public static string current_word = "";
     public static int trazo;
     public GameObject Q_base = null!;
-    public GameObject[] Q = new GameObject[72];
-    public string[] m = new string[72];
+    public GameObject[] Q = new GameObject[Board.Cells];
+    public string[] m = new string[Board.Cells];
     public float s_ancho;
     public float s_alto;
     public float s_prop;
@@ -51,7 +50,7 @@ public sealed partial class principal : Behaviour
     internal GameObject? ui_progreso;
 
     /// <summary>The cells' behaviours by cell index, cached when the cells are made.</summary>
-    internal click[] celdas = new click[72];
+    internal click[] celdas = new click[Board.Cells];
 
     public override void OnCreate()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using WordTrio.Board;
 using WordTrio.Content;
 using WordTrio.Game;
 using static WordTrio.Scenes.UiKit;
@@ -26,8 +25,8 @@ public static class GameScene
         var p = new principal
         {
             sonidos = new[] { SoundClip.Click(), SoundClip.Chime() },
-            m = new string[72],
-            Q = new GameObject[72],
+            m = new string[Board.Cells],
+            Q = new GameObject[Board.Cells],
             privacyPage = settings.PrivacyPage,
             storePage = settings.StorePage,
         };

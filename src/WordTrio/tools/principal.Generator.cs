@@ -1,3 +1,5 @@
+using Engine;
+
 namespace WordTrio.Game;
 
 /// <summary>The pattern generator: random boards that hold "0", "1", "2" once, logged as lines ready for the pattern table.</summary>
@@ -7,25 +9,37 @@ public sealed partial class principal
     public void genera()
     {
         s = "";
-        palabra = new[] { "0", "1", "2" };
-        for (int b = 0; b < 200; b++)
-        {
-            crea();
-            if (repe == 1)
-            {
-                imprime();
-            }
-            else
-            {
-                mete();
-                if (n_encontrado == 1) imprime();
-            }
-        }
+        // Each board is still on the grid when it is handed out, so imprime prints that board.
+        foreach (var _ in GeneratedBoards(Runtime.Random)) imprime();
         Runtime.Log.Write(s);
     }
 
+    /// <summary>
+    /// The generator's 200 tries, drawing from the given source: each board that holds the word once, as its
+    /// 72 codes, handed out as soon as it is made. The next try fills the grid over it.
+    /// </summary>
+    internal IEnumerable<string> GeneratedBoards(Rng random)
+    {
+        palabra = new[] { "0", "1", "2" };
+        for (int b = 0; b < 200; b++)
+        {
+            crea(random);
+            if (repe == 1)
+            {
+                yield return string.Concat(m);
+            }
+            else
+            {
+                mete(random);
+                if (n_encontrado == 1) yield return string.Concat(m);
+            }
+        }
+    }
+
     /// <summary>Fills every cell once, in cell order, avoiding occurrences as long as it can.</summary>
-    public void crea()
+    public void crea() => crea(Runtime.Random);
+
+    void crea(Rng random)
     {
         repe = 0;
         if (tot <= 0) return;
@@ -35,7 +49,7 @@ public sealed partial class principal
             order.Clear();
             for (int j = 0; j < palabra.Length; j++)
             {
-                if (Runtime.Random.Range(0, 2) == 1) order.Add(j);
+                if (random.Range(0, 2) == 1) order.Add(j);
                 else order.Insert(0, j);
             }
 
@@ -51,12 +65,14 @@ public sealed partial class principal
     }
 
     /// <summary>Drops "0" into random cells until the board holds exactly one occurrence; 100 tries at most.</summary>
-    public void mete()
+    public void mete() => mete(Runtime.Random);
+
+    void mete(Rng random)
     {
         for (int t = 0; t < 100; t++)
         {
             n_encontrado = 0;
-            m[Runtime.Random.Range(0, tot)] = palabra[0];
+            m[random.Range(0, tot)] = palabra[0];
             if (CountFrom0To(tot - 1) == 1) return;
         }
     }

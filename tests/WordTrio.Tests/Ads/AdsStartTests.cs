@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Engine.Ads;
 
 namespace WordTrio.Tests.Ads;

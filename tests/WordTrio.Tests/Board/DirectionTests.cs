@@ -1,6 +1,5 @@
-using WordTrio.Board;
 
-namespace WordTrio.Tests.Board;
+namespace WordTrio.Tests.BoardRules;
 
 public class DirectionTests
 {
@@ -34,7 +33,7 @@ public class DirectionTests
         {
             Assert.Equal(b, Direction.Opposite(a));
             Assert.Equal(a, Direction.Opposite(b));
-            Assert.Equal(-Direction.Step(a), Direction.Step(b));
+            Assert.Equal(-Board.Step(a), Board.Step(b));
         }
     }
 }

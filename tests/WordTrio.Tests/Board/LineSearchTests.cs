@@ -1,7 +1,7 @@
 using WordTrio.Content;
 using WordTrio.Game;
 
-namespace WordTrio.Tests.Board;
+namespace WordTrio.Tests.BoardRules;
 
 public class LineSearchTests
 {

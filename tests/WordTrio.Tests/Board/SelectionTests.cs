@@ -2,7 +2,7 @@ using System.Numerics;
 using WordTrio.Content;
 using WordTrio.Game;
 
-namespace WordTrio.Tests.Board;
+namespace WordTrio.Tests.BoardRules;
 
 /// <summary>Touch sequences on level 0 ("DOG", solution 52, 42, 32; row 0 reads D O D G G G G O O).</summary>
 public class SelectionTests

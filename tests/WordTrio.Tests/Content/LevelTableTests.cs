@@ -28,8 +28,8 @@ public sealed class StartedGame : IDisposable
 /// <summary>Every rule of the word and pattern tables, and every figure of their make-up, on the shipped tables.</summary>
 public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
 {
-    const int Levels = 723;
-    static readonly int[] CornerLevels = { 108, 117, 254, 270, 289, 333, 368, 442, 470, 477, 492, 500, 533, 540, 578, 586, 601, 638, 680, 694 };
+    const int Levels = Board.Levels;
+    static readonly TableMakeup Makeup = TableMakeup.Shipped;
 
     public static TheoryData<int> AllLevels => new(Enumerable.Range(0, Levels));
 
@@ -44,9 +44,8 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
 
         var pattern = StartedGame.Pattern(level);
         Assert.Matches("^[012]{72}$", pattern);
-        Assert.InRange(pattern.Count(c => c == '0'), 2, 62);
-        Assert.InRange(pattern.Count(c => c == '1'), 2, 41);
-        Assert.InRange(pattern.Count(c => c == '2'), 4, 45);
+        for (int k = 0; k < 3; k++)
+            Assert.InRange(pattern.Count(c => c == '0' + k), Makeup.CodeMin[k], Makeup.CodeMax[k]);
 
         var line = Assert.Single(LineFinder.InPattern(pattern));
         Assert.Equal(1, GameSearchCount(pattern));
@@ -58,7 +57,7 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
         Assert.Equal(0, p.n_encontrado);
 
         bool corner = line[0] == 0 || line[2] == 0;
-        Assert.Equal(CornerLevels.Contains(level), corner);
+        Assert.Equal(Makeup.CornerLevels.Contains(level), corner);
     }
 
     /// <summary>The occurrences that the game's line search counts from every cell of the board.</summary>
@@ -66,9 +65,9 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
     {
         var p = g.P;
         p.palabra = new[] { "0", "1", "2" };
-        for (int i = 0; i < 72; i++) p.m[i] = pattern[i].ToString();
+        Board.Letters(pattern, "012").CopyTo(p.m, 0);
         p.n_encontrado = 0;
-        for (int i = 0; i < 72; i++) p.busca(i);
+        for (int i = 0; i < Board.Cells; i++) p.busca(i);
         return p.n_encontrado;
     }
 
@@ -142,12 +141,12 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
     public void Cells_of_each_code_add_up_to_the_totals_and_reach_the_extremes()
     {
         var perCode = new[] { '0', '1', '2' }.Select(c => StartedGame.Patterns.Select(p => p.Count(x => x == c)).ToArray()).ToArray();
-        Assert.Equal(new[] { 14937, 16367, 20752 }, perCode.Select(n => n.Sum()));
-        Assert.Equal(52056, perCode.Sum(n => n.Sum()));
+        Assert.Equal(Makeup.CodeTotals, perCode.Select(n => n.Sum()));
+        Assert.Equal(Levels * Board.Cells, perCode.Sum(n => n.Sum()));
         Assert.Equal(new[] { 20.7, 22.6, 28.7 }, perCode.Select(n => Math.Round(n.Average(), 1)));
-        Assert.Equal(new[] { (2, 62), (2, 41), (4, 45) }, perCode.Select(n => (n.Min(), n.Max())));
-        Assert.Equal(106, perCode[0].Count(n => n >= 50));
-        Assert.Equal(195, perCode[0].Count(n => n <= 10));
+        Assert.Equal(Makeup.CodeMin.Zip(Makeup.CodeMax), perCode.Select(n => (n.Min(), n.Max())));
+        Assert.Equal(Makeup.DenseLevels, perCode[0].Count(n => n >= Makeup.DenseFrom));
+        Assert.Equal(Makeup.SparseLevels, perCode[0].Count(n => n <= Makeup.SparseUpTo));
     }
 
     [Fact]
@@ -158,8 +157,8 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
         {
             var slice = zeros.Skip(part * Levels / 5).Take((part + 1) * Levels / 5 - part * Levels / 5).ToArray();
             double share = slice.Length / (double)Levels;
-            Assert.InRange(slice.Count(z => z >= 50), 106 * share - 4, 106 * share + 4);
-            Assert.InRange(slice.Count(z => z <= 10), 195 * share - 6, 195 * share + 6);
+            Assert.InRange(slice.Count(z => z >= Makeup.DenseFrom), Makeup.DenseLevels * share - 4, Makeup.DenseLevels * share + 4);
+            Assert.InRange(slice.Count(z => z <= Makeup.SparseUpTo), Makeup.SparseLevels * share - 6, Makeup.SparseLevels * share + 6);
         }
         double mi = (Levels - 1) / 2.0, mz = zeros.Average();
         double sxy = zeros.Select((z, i) => (i - mi) * (z - mz)).Sum();
@@ -167,19 +166,21 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
         Assert.InRange(sxy / Math.Sqrt(sxx * szz), -0.05, 0.05);
     }
 
-    [Theory]
-    [InlineData("right", 0, 1, 131)]
-    [InlineData("up", -1, 0, 107)]
-    [InlineData("down", 1, 0, 98)]
-    [InlineData("left", 0, -1, 88)]
-    [InlineData("down-right", 1, 1, 82)]
-    [InlineData("up-left", -1, -1, 76)]
-    [InlineData("up-right", -1, 1, 73)]
-    [InlineData("down-left", 1, -1, 68)]
-    public void Solutions_run_in_each_direction_as_often_as_the_make_up_says(string direction, int rowStep, int colStep, int levels)
+    public static TheoryData<string, int, int> Shares
     {
-        int n = StartedGame.Patterns.Select(p => LineFinder.InPattern(p).Single())
-            .Count(l => l[1] / 9 - l[0] / 9 == rowStep && l[1] % 9 - l[0] % 9 == colStep);
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var d in TableMakeup.Shipped.Directions) data.Add(d.Name, d.Direction, d.Levels);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shares))]
+    public void Solutions_run_in_each_direction_as_often_as_the_make_up_says(string direction, int code, int levels)
+    {
+        int n = StartedGame.Patterns.Select(p => LineFinder.InPattern(p).Single()).Count(l => Board.DirectionOf(l) == code);
         Assert.True(n == levels, $"{n} solutions {direction}, not {levels}");
     }
 
@@ -188,6 +189,6 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
     {
         var touching = StartedGame.Patterns.Select((p, i) => (Line: LineFinder.InPattern(p).Single(), Level: i))
             .Where(x => x.Line[0] == 0 || x.Line[2] == 0).Select(x => x.Level);
-        Assert.Equal(CornerLevels, touching);
+        Assert.Equal(Makeup.CornerLevels, touching);
     }
 }

@@ -138,9 +138,9 @@ public class LevelTests
     }
 
     [Theory]
-    [InlineData(540, 960, 540, 1200)]  // height alone
-    [InlineData(540, 960, 400, 960)]   // width alone
-    public void A_resize_in_either_direction_refits(int w0, int h0, int w1, int h1)
+    [InlineData(540, 960, 540, 1200, 23.067f)]  // height alone
+    [InlineData(540, 960, 400, 960, 24.912f)]   // width alone
+    public void A_resize_in_either_direction_refits(int w0, int h0, int w1, int h1, float height)
     {
         using var g = new GameHarness(width: w0, height: h0).Home();
         float before = g.P.gameObject.Position.Y;
@@ -149,7 +149,7 @@ public class LevelTests
         Assert.Equal((float)g.Host.Runtime.Screen.Width, g.P.s_ancho);
         Assert.Equal((float)g.Host.Runtime.Screen.Height, g.P.s_alto);
         Assert.NotEqual(before, g.P.gameObject.Position.Y);
-        Assert.Equal(g.P.s_prop / 1.5f * 15.57f, g.P.gameObject.Position.Y);
+        Assert.Equal(height, g.P.gameObject.Position.Y, 0.001f);
     }
 
     [Fact]

@@ -137,12 +137,11 @@ public class SequenceTests
     {
         using var g = new GameHarness().Home();
         g.P.go_juego();
-        Assert.True(g.Host.Until(() => g.P.Q.All(c => c.ShownSelf) || g.P.Q.Count(c => c.ShownSelf) > 60));
-        if (!g.P.juego_iniciado)
-        {
-            g.Host.TapCell(g.P.Q[52]);
-            g.Host.Frame();
-        }
+        Assert.True(g.Host.Until(() => g.P.Q.Count(c => c.ShownSelf) > 60));
+        var shown = g.P.Q[g.P.lrand[0]];
+        Assert.True(shown.ShownSelf && !g.P.juego_iniciado, "the reveal was over before the touch");
+        g.Host.TapCell(shown);
+        g.Host.Frame();
         Assert.Equal(0, g.Clicks);
     }
 }

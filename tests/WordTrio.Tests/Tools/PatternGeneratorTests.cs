@@ -9,7 +9,7 @@ public class PatternGeneratorTests
 
     static void Lay(principal p, string board)
     {
-        for (int i = 0; i < 72; i++) p.m[i] = board[i].ToString();
+        Board.Letters(board, "012").CopyTo(p.m, 0);
     }
 
     [Theory]
@@ -140,40 +140,45 @@ public class PatternGeneratorTests
         else Assert.InRange(zeroKept, 1, 39);
     }
 
+    /// <summary>
+    /// One row of nine cells (tot 9), so that only lines across count, worked through by hand. The orders each
+    /// seed draws for cells 0 to 8: seed 3: 012 201 201 012 210 102 210 210 102; seed 5: 210 102 012 201 210 201
+    /// 210 012 201. Seed 3: "0" fails in cell 0 ("1", "2" east of it) and in cell 3 ("1", "2" still in cells 4, 5).
+    /// Seed 5: "0" in cell 2 would make two lines, east into 3, 4 and west into 1, 0; in cell 7 it stays, as the
+    /// east scan leaves the row after cell 8.
+    /// </summary>
     [Theory]
-    [InlineData(2)]
-    [InlineData(31)]
-    public void Crea_keeps_in_each_cell_the_first_code_of_its_drawn_order_that_holds_the_count_at_repe(int seed)
+    [InlineData(3, "012012012", "122121221")]
+    [InlineData(5, "120120120", "211222202")]
+    public void Crea_keeps_in_each_cell_the_first_code_of_its_order_that_makes_no_line(int seed, string previous, string filled)
     {
-        // Worked out with a search of our own: the orders come from the same draws, and a count covers the
-        // lines that start in cells 0 to the current one, reading the later cells as the previous board left them.
-        var previous = "010222211022221211122221202000112111222111111021211202221221221022211222";
-        var rng = new Rng(seed);
-        var board = previous.Select(c => c.ToString()).ToArray();
-        int repe = 0;
-        for (int i = 0; i < 72; i++)
-        {
-            var order = new List<int>();
-            for (int j = 0; j < 3; j++)
-                if (rng.Range(0, 2) == 1) order.Add(j); else order.Insert(0, j);
-            int count = 0;
-            foreach (var j in order)
-            {
-                board[i] = Word[j];
-                count = LineFinder.Find(board, 9, Word).Count(l => l[0] <= i);
-                if (count == repe) break;
-            }
-            repe = Math.Max(repe, count);
-        }
-
         using var g = new GameHarness();
         var p = g.P;
         p.palabra = Word;
-        Lay(p, previous);
+        p.tot = 9;
+        Lay(p, previous + new string('2', 63));
         g.Host.Runtime.Random.Reseed(seed);
         p.crea();
 
-        Assert.Equal(board, p.m);
-        Assert.Equal(repe, p.repe);
+        Assert.Equal(filled, string.Concat(p.m.Take(9)));
+        Assert.Equal(new string('2', 63), string.Concat(p.m.Skip(9)));
+        Assert.Equal(0, p.repe);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(23)]
+    public void Genera_logs_the_boards_the_generator_hands_out_from_the_same_draws(int seed)
+    {
+        List<string> boards;
+        using (var g = new GameHarness())
+        {
+            boards = g.P.GeneratedBoards(new Rng(seed)).ToList();
+            Assert.All(boards, b => Assert.Single(LineFinder.InPattern(b)));
+        }
+        using var h = new GameHarness();
+        h.Host.Runtime.Random.Reseed(seed);
+        h.P.genera();
+        Assert.Equal(string.Concat(boards.Select(b => "\"" + b + "\",\n")), h.Host.Logged[^1]);
     }
 }
