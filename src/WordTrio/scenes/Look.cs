@@ -14,6 +14,12 @@ internal static class Look
     public static readonly Color Card = Color.White;
     public static readonly Color Pill = new(255, 255, 255, 230);
     public static readonly Color Quiet = new(222, 228, 238);
+    /// <summary>A white tile's edge on the background.</summary>
+    public static readonly Color TileEdge = new(196, 205, 222);
+    /// <summary>The solved mark's disc where it is small: dark enough for its white check.</summary>
+    public static readonly Color SuccessDeep = new(30, 132, 70);
+    /// <summary>The selection's band: the selection's deeper shade, so white letters on it read better, not worse.</summary>
+    public static readonly Color Trace = new(40, 78, 190, 180);
 
     public static Material Normal() => new("normal", Color.White, Ink, new Color(196, 205, 222));
     public static Material Selected() => new("selected", Accent, Color.White, AccentDark);
