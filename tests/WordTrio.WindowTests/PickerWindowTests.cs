@@ -45,7 +45,10 @@ public class PickerWindowTests
                 var shot = window.Screenshot($"{tag}-2-grid", w, h);
                 // Level 1 is current: its tile is filled with the accent.
                 var first = game.PickerTile(0, 0);
-                Assert.True(Near(shot[first.X, first.Y - (int)(0.2f * LevelPicker.Tile * w / 1080f)], Look.Accent), "the current level is not marked");
+                (int X, int Y) firstEdge = (first.X, first.Y - (int)(0.22f * LevelPicker.Tile * w / 1080f));
+                Assert.True(Near(shot[firstEdge.X, firstEdge.Y], Look.Accent), "the current level is not marked");
+                var second = game.PickerTile(1, 0);
+                AssertApartWithoutHue(shot, $"{tag}-2-grid", firstEdge, (second.X, firstEdge.Y), "the current level's tile and another");
 
                 // Drag the grid up until level 100's row is in view; each drag scrolls by exactly its length.
                 var top = game.Ui("levels_grid", 0.5f, 0.06f);
@@ -76,6 +79,8 @@ public class PickerWindowTests
                 shot = window.Screenshot($"{tag}-5-trace", w, h);
                 var between = Vector2.Lerp(a, mid, 0.5f);
                 Assert.False(Near(shot[(int)between.X, (int)between.Y], Look.Background, 30), "no trace between the selected cells");
+                int plain = Enumerable.Range(0, 72).First(i => !cells.Contains(i));
+                AssertApartWithoutHue(shot, $"{tag}-5-trace", game.TilePoint(cells[0]), game.TilePoint(plain), "a selected tile and a plain one");
 
                 // The whole word, bowed off its line the other way: a win.
                 window.Drag(Slide(a, b, -third, bowed: true));
@@ -98,6 +103,29 @@ public class PickerWindowTests
     }
 
     static Vector2 Point((int X, int Y) p) => new(p.X, p.Y);
+
+    /// <summary>
+    /// Two points of a screenshot stay clearly apart in lightness in greyscale and for each colour-vision deficiency;
+    /// the converted pictures are kept beside the screenshot.
+    /// </summary>
+    static void AssertApartWithoutHue(Png shot, string name, (int X, int Y) a, (int X, int Y) b, string what)
+    {
+        foreach (var kind in VisionSimulation.Kinds)
+        {
+            var rgba = new byte[shot.Width * shot.Height * 4];
+            for (int y = 0; y < shot.Height; y++)
+                for (int x = 0; x < shot.Width; x++)
+                {
+                    var (r, g, bl) = VisionSimulation.Apply(kind, shot[x, y]);
+                    int i = (y * shot.Width + x) * 4;
+                    rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = bl; rgba[i + 3] = 255;
+                }
+            var seen = Png.FromRgba(shot.Width, shot.Height, rgba);
+            seen.Write(Path.Combine(GameWindow.ResultsFolder(), $"{name}-{kind}.png"));
+            double ratio = VisionSimulation.Ratio(VisionSimulation.Luminance(seen[a.X, a.Y]), VisionSimulation.Luminance(seen[b.X, b.Y]));
+            Assert.True(ratio >= 3, $"{kind}: {what} differ by only {ratio:0.00}:1 in lightness");
+        }
+    }
 
     /// <summary>Points every few pixels from a to b, held off the line by the offset (all the way, or bowed out in the middle).</summary>
     static (int X, int Y)[] Slide(Vector2 a, Vector2 b, float offset, bool bowed)

@@ -99,6 +99,25 @@ public class ContrastTests(ITestOutputHelper output)
         Assert.True(Ratio(c.mate3.Fill, c.mate2.Fill) >= 1.3, "solution against selected");
     }
 
+    [Fact]
+    public void Tile_looks_stay_apart_in_greyscale_and_for_each_colour_vision_deficiency()
+    {
+        using var g = new GameHarness();
+        var c = g.Cell(0);
+        static (byte, byte, byte) Rgb(Color k) => (k.R, k.G, k.B);
+        foreach (var kind in VisionSimulation.Kinds)
+        {
+            double L(Color k) => VisionSimulation.Luminance(VisionSimulation.Apply(kind, Rgb(k)));
+            double selected = VisionSimulation.Ratio(L(c.mate1.Fill), L(c.mate2.Fill));
+            double solution = VisionSimulation.Ratio(L(c.mate3.Fill), L(c.mate4.Fill));
+            double apart = VisionSimulation.Ratio(L(c.mate3.Fill), L(c.mate2.Fill));
+            output.WriteLine($"{kind,-13} selected/plain {selected:0.00}  solution/dimmed {solution:0.00}  solution/selected {apart:0.00}");
+            Assert.True(selected >= 3, $"{kind}: selected against plain {selected:0.00}");
+            Assert.True(solution >= 2, $"{kind}: solution against dimmed {solution:0.00}");
+            Assert.True(apart >= 1.2, $"{kind}: solution against selected {apart:0.00}");
+        }
+    }
+
     static string Hex(Color c) => $"#{c.R:X2}{c.G:X2}{c.B:X2}";
 
     /// <summary>The game scene with every panel shown (the picker open, a result text set) and the consent screen.</summary>
