@@ -23,6 +23,10 @@ sealed class DesktopInput
         map[(int)Key.Up] = KeyboardKey.Up;
         map[(int)Key.Down] = KeyboardKey.Down;
         map[(int)Key.F12] = KeyboardKey.F12;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
         return map;
     }
 
@@ -37,6 +41,9 @@ sealed class DesktopInput
         }
         for (int i = 0; i < keys.Length; i++)
             if (Raylib.IsKeyPressed(keys[i])) input.PressKey((Key)i);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.TurnWheel(wheel);
 
         var window = Raylib.GetMousePosition();
         var p = area.FromWindow(window);

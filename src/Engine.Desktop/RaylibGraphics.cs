@@ -78,6 +78,21 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
         Raylib.DrawLineEx(a + origin, b + origin, thickness, C(color));
     }
 
+    /// <summary>A rotated rectangle and two half discs that do not overlap, so a translucent band stays even.</summary>
+    public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color)
+    {
+        if (radius <= 0 || color.A == 0) return;
+        var d = b - a;
+        float length = d.Length();
+        if (length < 0.5f) { FillCircle(a, radius, color); return; }
+        float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        var c = C(color);
+        Raylib.DrawRectanglePro(new Rectangle(a.X + origin.X, a.Y + origin.Y, length, 2 * radius), new Vector2(0, radius), angle, c);
+        int segments = Math.Clamp((int)radius, 12, 48);
+        Raylib.DrawCircleSector(a + origin, radius, angle + 90, angle + 270, segments, c);
+        Raylib.DrawCircleSector(b + origin, radius, angle - 90, angle + 90, segments, c);
+    }
+
     public void Text(string text, Vector2 position, float size, bool bold, Color color)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;

@@ -73,16 +73,26 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_slanted_move_enters_the_cells_its_straight_path_crosses_in_order()
+    public void A_slanted_move_enters_the_cells_whose_centres_it_passes_near_in_order()
     {
-        // The line z = x / 2 from (0, 0) to (4, 2) crosses z = 0.5 at x = 1, x = 1.5 at z = 0.75, and so on.
+        // The line z = x / 2 from (0, 0) to (4, 2) meets the centres (2, 1) and (4, 2); it passes 0.447 from (1, 0),
+        // (1, 1), (3, 1) and (3, 2), outside their circles of 0.4.
         using var board = new Board(5, 3);
         board.Host.Down(board.At(0, 0));
         board.Host.Frame();
         board.Host.MoveTo(board.At(4, 2));
         board.Host.Frame();
+        Assert.Equal(new[] { "0,0.down", "2,1.enter", "4,2.enter" }, board.Touches);
 
-        Assert.Equal(new[] { "0,0.down", "1,0.enter", "1,1.enter", "2,1.enter", "3,1.enter", "3,2.enter", "4,2.enter" }, board.Touches);
+        // The line z = x / 4 from (0, 0) to (4, 1) passes 0.24 from (1, 0) and (3, 1), and 0.49 from (2, 0) and (2, 1).
+        board.Host.Up(board.At(4, 2));
+        board.Host.Frame();
+        board.Journal.Clear();
+        board.Host.Down(board.At(0, 0));
+        board.Host.Frame();
+        board.Host.MoveTo(board.At(4, 1));
+        board.Host.Frame();
+        Assert.Equal(new[] { "0,0.down", "1,0.enter", "3,1.enter", "4,1.enter" }, board.Touches);
     }
 
     [Theory]

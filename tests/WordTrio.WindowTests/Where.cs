@@ -56,6 +56,20 @@ public sealed class Where : IDisposable
         return Window(cam.WorldToScreen(p.Q[index].Position + new Vector3(-0.55f, 0, 0.8f)));
     }
 
+    /// <summary>The centre of the level picker's tile for a level, with the grid scrolled that far (canvas units).</summary>
+    public (int X, int Y) PickerTile(int level, float scroll)
+    {
+        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        p.ui_home.Show();
+        p.OpenLevelPicker();
+        p.levelPicker!.ScrollTo(scroll);
+        host.Frame();
+        var text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var tile in p.levelPicker.tiles)
+            if (tile.IsShown && tile.Ui!.Label!.Text == text) return Window(tile.Ui.DrawnRect.Center);
+        throw new ArgumentException($"level {level} is not in view at scroll {scroll}");
+    }
+
     /// <summary>A point given in play-area pixels, in window pixels.</summary>
     public (int X, int Y) Window(Vector2 inPlayArea)
     {

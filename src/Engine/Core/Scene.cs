@@ -25,6 +25,8 @@ public sealed class Scene
     /// <summary>The camera that shows the scene's cells; a scene without cells needs none.</summary>
     public Camera? Camera { get; set; }
     public Color Background { get; set; } = new(240, 242, 247);
+    /// <summary>Drawn between the tiles and their letters, in order.</summary>
+    public List<IBoardLayer> BoardLayers { get; } = new();
 
     /// <summary>Adds a root object (with its subtree) to the scene.</summary>
     public GameObject Add(GameObject root)

@@ -18,7 +18,7 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = Black, ["white"] = White, ["red"] = new(229, 57, 53), ["green"] = new(46, 160, 67),
-        ["blue"] = new(33, 118, 255), ["yellow"] = new(250, 200, 40), ["orange"] = new(255, 140, 0),
+        ["blue"] = new(30, 108, 240), ["yellow"] = new(250, 200, 40), ["orange"] = new(255, 140, 0),
         ["grey"] = new(128, 128, 128), ["gray"] = new(128, 128, 128), ["purple"] = new(128, 60, 200),
         ["cyan"] = new(0, 188, 212), ["magenta"] = new(216, 27, 96), ["lightblue"] = new(120, 180, 255),
     };

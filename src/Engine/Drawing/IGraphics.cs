@@ -10,6 +10,13 @@ public interface IGraphics
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
     void FillCircle(Vector2 center, float radius, Color color);
     void Line(Vector2 a, Vector2 b, float thickness, Color color);
+    /// <summary>A band with round ends from a to b (a circle when they meet); a translucent band is even all over.</summary>
+    void FillCapsule(Vector2 a, Vector2 b, float radius, Color color)
+    {
+        Line(a, b, 2 * radius, color);
+        FillCircle(a, radius, color);
+        FillCircle(b, radius, color);
+    }
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
     void Text(string text, Vector2 position, float size, bool bold, Color color);
     Vector2 Measure(string text, float size, bool bold);

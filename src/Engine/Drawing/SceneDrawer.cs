@@ -13,7 +13,12 @@ public static class SceneDrawer
     {
         g.FillRect(new RectF(0, 0, area.Width, area.Height), 0, scene.Background);
         if (scene.Camera is { } cam)
-            for (int i = 0; i < scene.Roots.Count; i++) DrawCells(scene.Roots[i], cam, g, 1f);
+        {
+            // Tiles, then what lies on them, then every letter on top.
+            for (int i = 0; i < scene.Roots.Count; i++) DrawCells(scene.Roots[i], cam, g, 1f, letters: false);
+            for (int i = 0; i < scene.BoardLayers.Count; i++) scene.BoardLayers[i].Draw(g, cam);
+            for (int i = 0; i < scene.Roots.Count; i++) DrawCells(scene.Roots[i], cam, g, 1f, letters: true);
+        }
         for (int i = 0; i < scene.Roots.Count; i++) DrawUi(scene.Roots[i], g, 1f);
     }
 
@@ -28,7 +33,7 @@ public static class SceneDrawer
         return new RectF(c.X - w / 2, c.Y - h / 2, w, h);
     }
 
-    static void DrawCells(GameObject obj, Camera cam, IGraphics g, float alpha)
+    static void DrawCells(GameObject obj, Camera cam, IGraphics g, float alpha, bool letters)
     {
         if (!obj.ShownSelf) return;
         if (obj.Material is { } mat && obj.CellSize.HasValue)
@@ -38,9 +43,12 @@ public static class SceneDrawer
             var r = CellRect(obj, cam);
             float radius = MathF.Min(r.W, r.H) * 0.22f;
             float depth = MathF.Max(1, r.H * 0.06f);
-            g.FillRect(r.Offset(new Vector2(0, depth)), radius, mat.Outline.WithAlpha(a * 0.9f));
-            g.FillRect(r, radius, mat.Fill.WithAlpha(a));
-            if (obj.Text3D is { } t && t.text.Length > 0)
+            if (!letters)
+            {
+                g.FillRect(r.Offset(new Vector2(0, depth)), radius, mat.Outline.WithAlpha(a * 0.9f));
+                g.FillRect(r, radius, mat.Fill.WithAlpha(a));
+            }
+            else if (obj.Text3D is { } t && t.text.Length > 0)
             {
                 // RelativeSize is the capital's height; a narrow tile caps the size, the same for every letter.
                 float size = MathF.Min(r.H * t.RelativeSize / CapHeight, r.W * 0.95f);
@@ -49,7 +57,7 @@ public static class SceneDrawer
             }
         }
         var kids = obj.Children;
-        for (int i = 0; i < kids.Count; i++) DrawCells(kids[i], cam, g, alpha);
+        for (int i = 0; i < kids.Count; i++) DrawCells(kids[i], cam, g, alpha, letters);
     }
 
     static void DrawUi(GameObject obj, IGraphics g, float alpha)

@@ -72,6 +72,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Key(Key key) => Runtime.Input.PressKey(key);
 
+    /// <summary>Turns the mouse wheel by that many notches (positive scrolls up), seen in the next frame.</summary>
+    public void Wheel(float notches) => Runtime.Input.TurnWheel(notches);
+
     // Pointer positions are play-area pixels; they take effect in the next frame.
     public void Down(Vector2 p) => Runtime.Input.Push(new PointerEvent(PointerKind.Down, p));
     public void MoveTo(Vector2 p) => Runtime.Input.Push(new PointerEvent(PointerKind.Move, p));
@@ -155,13 +158,22 @@ public sealed class RecordingGraphics : IGraphics
     public readonly record struct DrawnText(string Text, Vector2 Position, float Size, bool Bold, Color Color);
     public List<DrawnText> Texts { get; } = new();
     public List<(RectF Rect, Color Color)> Rects { get; } = new();
+    public readonly record struct DrawnCapsule(Vector2 A, Vector2 B, float Radius, Color Color);
+    public List<DrawnCapsule> Capsules { get; } = new();
+    /// <summary>Everything drawn, in order, as "rect", "capsule" or "text:" and the text.</summary>
+    public List<string> Order { get; } = new();
 
-    public void Clear() { Texts.Clear(); Rects.Clear(); }
-    public void FillRect(RectF rect, float radius, Color color) => Rects.Add((rect, color));
+    public void Clear() { Texts.Clear(); Rects.Clear(); Capsules.Clear(); Order.Clear(); }
+    public void FillRect(RectF rect, float radius, Color color) { Rects.Add((rect, color)); Order.Add("rect"); }
+    public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color) { Capsules.Add(new DrawnCapsule(a, b, radius, color)); Order.Add("capsule"); }
     public void StrokeRect(RectF rect, float radius, float thickness, Color color) { }
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
     public void FillCircle(Vector2 center, float radius, Color color) { }
     public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
-    public void Text(string text, Vector2 position, float size, bool bold, Color color) => Texts.Add(new DrawnText(text, position, size, bold, color));
+    public void Text(string text, Vector2 position, float size, bool bold, Color color)
+    {
+        Texts.Add(new DrawnText(text, position, size, bold, color));
+        Order.Add("text:" + text);
+    }
     public Vector2 Measure(string text, float size, bool bold) => ApproximateMetrics.Measure(text, size, bold);
 }

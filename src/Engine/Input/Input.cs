@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum Key { A, Escape, Enter, Space, Left, Right, Up, Down, F12, Count }
+public enum Key { A, Escape, Enter, Space, Left, Right, Up, Down, F12, PageUp, PageDown, Home, End, Count }
 
 public enum PointerKind { Down, Move, Up }
 
@@ -18,11 +18,18 @@ public sealed class InputState
     /// <summary>True only in the frame in which the key went down.</summary>
     public bool WentDown(Key key) => down[(int)key];
 
+    /// <summary>The mouse wheel's turn this frame, in notches: positive away from the player (scroll up).</summary>
+    public float Wheel { get; private set; }
+    float pendingWheel;
+
     public bool PointerHeld { get; internal set; }
     public Vector2 PointerPosition { get; internal set; }
 
     /// <summary>Hosts report a key press; the game sees it in the next frame.</summary>
     public void PressKey(Key key) => pending[(int)key] = true;
+
+    /// <summary>Hosts report wheel turns; the game sees their sum in the next frame.</summary>
+    public void TurnWheel(float notches) => pendingWheel += notches;
 
     /// <summary>Hosts report pointer events in play-area pixels.</summary>
     public void Push(PointerEvent e) => Pointer.Enqueue(e);
@@ -30,5 +37,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         for (int i = 0; i < down.Length; i++) { down[i] = pending[i]; pending[i] = false; }
+        Wheel = pendingWheel;
+        pendingWheel = 0;
     }
 }

@@ -87,7 +87,7 @@ internal sealed class PointerDispatch(Runtime runtime)
             // A button covers the cells behind it for a drag as it does for a press.
             var button = HitUi(scene, q, out bool blocked);
             bool covered = blocked || button != null;
-            var cell = covered ? null : PickCell(scene, q, SlideShare);
+            var cell = covered ? null : EnterCell(scene, q);
             if (cell != null)
             {
                 if (cell != currentCell) Touch(cell, down: false);
@@ -144,33 +144,56 @@ internal sealed class PointerDispatch(Runtime runtime)
     }
 
     /// <summary>
-    /// A slide enters a cell only through the middle of its box: a diagonal slide from centre to centre passes the
-    /// corner where four boxes meet, and must not clip the two cells beside the line. Between those middles the
-    /// cell last entered stays current.
+    /// A slide enters a cell only near its centre: within this share of the cell's drawn width, on screen. A hand
+    /// that wanders up to about a third of a cell off a straight or diagonal line still meets every centre on it and
+    /// none beside it. Between those circles the cell last entered stays current.
     /// </summary>
-    public const float SlideShare = 0.8f;
+    public const float EnterRadius = 0.4f;
 
-    /// <summary>The shown cell whose pickable box (or the middle share of it) is under the point.</summary>
-    public static GameObject? PickCell(Scene scene, Vector2 p, float share = 1f)
+    /// <summary>The shown cell whose centre is within <see cref="EnterRadius"/> of its width from the point.</summary>
+    public static GameObject? EnterCell(Scene scene, Vector2 p)
+    {
+        if (scene.Camera is not { } cam) return null;
+        GameObject? found = null;
+        for (int i = 0; i < scene.Roots.Count && found == null; i++) found = Near(scene.Roots[i], p, cam);
+        return found;
+    }
+
+    static GameObject? Near(GameObject obj, Vector2 p, Camera cam)
+    {
+        if (!obj.ShownSelf) return null;
+        if (obj.CellSize is { } size && obj.Behaviours.Count > 0)
+        {
+            float r = EnterRadius * size.X * cam.Scale;
+            if (Vector2.DistanceSquared(p, cam.WorldToScreen(obj.Position)) <= r * r) return obj;
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (Near(kids[i], p, cam) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>The shown cell whose pickable box is under the point: a press takes the whole cell.</summary>
+    public static GameObject? PickCell(Scene scene, Vector2 p)
     {
         if (scene.Camera is not { } cam) return null;
         var w = cam.ScreenToWorldXZ(p);
         GameObject? found = null;
-        for (int i = 0; i < scene.Roots.Count && found == null; i++) found = Pick(scene.Roots[i], w, share);
+        for (int i = 0; i < scene.Roots.Count && found == null; i++) found = Pick(scene.Roots[i], w);
         return found;
     }
 
-    static GameObject? Pick(GameObject obj, Vector2 w, float share)
+    static GameObject? Pick(GameObject obj, Vector2 w)
     {
         if (!obj.ShownSelf) return null;
         if ((obj.PickSize ?? obj.CellSize) is { } size && obj.Behaviours.Count > 0)
         {
             var pos = obj.Position;
-            if (MathF.Abs(w.X - pos.X) <= size.X * share / 2 && MathF.Abs(w.Y - pos.Z) <= size.Y * share / 2) return obj;
+            if (MathF.Abs(w.X - pos.X) <= size.X / 2 && MathF.Abs(w.Y - pos.Z) <= size.Y / 2) return obj;
         }
         var kids = obj.Children;
         for (int i = 0; i < kids.Count; i++)
-            if (Pick(kids[i], w, share) is { } hit) return hit;
+            if (Pick(kids[i], w) is { } hit) return hit;
         return null;
     }
 }

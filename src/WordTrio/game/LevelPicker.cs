@@ -1,0 +1,215 @@
+using Engine;
+
+namespace WordTrio.Game;
+
+/// <summary>
+/// The grid of all levels: number, solved mark, the current level marked. A small pool of tiles is moved and
+/// relabelled as the grid scrolls, so only the rows in view exist on screen. Wheel, drag and keys scroll it;
+/// a tap or Enter plays the level.
+/// </summary>
+public sealed class LevelPicker : Behaviour
+{
+    public const int Columns = 5;
+    /// <summary>Canvas units: a tile's side and the step from one tile to the next.</summary>
+    public const float Tile = 168, Pitch = 190;
+    /// <summary>Canvas units above and below the grid's viewport.</summary>
+    public const float Top = 260, Bottom = 390;
+    /// <summary>Pixels a press must travel before it scrolls instead of picking.</summary>
+    const float dragSlop = 10;
+
+    public principal controller = null!;
+    public GameObject viewport = null!;
+    public GameObject focus = null!;
+    public GameObject[] tiles = Array.Empty<GameObject>();
+    public GameObject[] checks = Array.Empty<GameObject>();
+    public Color plain, plainInk, current, currentInk;
+
+    static string[] numbers = Array.Empty<string>();
+    bool[] solved = Array.Empty<bool>();
+    readonly List<int> shownLevels = new();
+    int[] slotLevel = Array.Empty<int>();
+    int count;
+    int currentLevel;
+    float scroll;
+    bool picked;
+    bool holding, dragging, moved;
+    float startY, startScroll;
+
+    /// <summary>The level the keys move over; Enter plays it.</summary>
+    public int Selected { get; private set; }
+    /// <summary>Canvas units the grid is scrolled down by.</summary>
+    public float Scroll => scroll;
+    public bool IsOpen => gameObject.IsShown;
+    /// <summary>The levels on the tiles in view, in grid order.</summary>
+    public IReadOnlyList<int> ShownLevels => shownLevels;
+
+    public override void OnCreate()
+    {
+        slotLevel = new int[tiles.Length];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            int slot = i;
+            tiles[i].Ui!.Button!.OnClick = () => Tap(slot);
+        }
+    }
+
+    public void Open(int currentNivel)
+    {
+        count = Content.niveles.nivel.Count;
+        if (numbers.Length != count)
+        {
+            numbers = new string[count];
+            for (int i = 0; i < count; i++) numbers[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (solved.Length != count) solved = new bool[count];
+        for (int i = 0; i < count; i++) solved[i] = Runtime.Store.Get(Claves.Hecho(i)) != 0;
+        currentLevel = Math.Clamp(currentNivel, 0, count - 1);
+        Selected = currentLevel;
+        picked = false;
+        holding = dragging = moved = false;
+        scroll = RowTop(currentLevel) - (ViewHeight - Tile) / 2;
+        Clamp();
+        gameObject.Show();
+        gameObject.Animator?.PlayDefault();
+        Place();
+    }
+
+    /// <summary>Back to the home screen.</summary>
+    public bool Close()
+    {
+        if (!gameObject.ShownSelf) return false;
+        gameObject.Hide();
+        return true;
+    }
+
+    /// <summary>Scrolls the grid to that many canvas units from its top, within its bounds.</summary>
+    internal void ScrollTo(float canvasUnits)
+    {
+        scroll = canvasUnits;
+        Clamp();
+        Place();
+    }
+
+    public void Pick(int level)
+    {
+        if (picked) return;
+        picked = true;
+        controller.PlayLevel(level);
+    }
+
+    void Tap(int slot)
+    {
+        // A press that became a drag scrolls; it does not pick.
+        if (moved) return;
+        Pick(slotLevel[slot]);
+    }
+
+    public override void OnUpdate()
+    {
+        if (picked) return;
+        var input = Runtime.Input;
+        float k = Runtime.Screen.CanvasScale;
+        if (input.Wheel != 0) scroll -= input.Wheel * Pitch;
+        Drag(input, k);
+        Keys(input);
+        Clamp();
+        Place();
+    }
+
+    void Drag(InputState input, float k)
+    {
+        var p = input.PointerPosition;
+        // The last move before a release counts too: it may come in the same frame as the release.
+        if (holding && dragging)
+        {
+            float dy = startY - p.Y;
+            if (MathF.Abs(dy) > dragSlop) moved = true;
+            if (moved) scroll = startScroll + dy / k;
+        }
+        if (!input.PointerHeld)
+        {
+            holding = dragging = moved = false;
+            return;
+        }
+        if (!holding)
+        {
+            holding = true;
+            dragging = viewport.Ui!.DrawnRect.Contains(p);
+            moved = false;
+            startY = p.Y;
+            startScroll = scroll;
+        }
+    }
+
+    void Keys(InputState input)
+    {
+        int page = Columns * Math.Max(1, (int)(ViewHeight / Pitch));
+        int sel = Selected;
+        if (input.WentDown(Key.Left)) sel--;
+        if (input.WentDown(Key.Right)) sel++;
+        if (input.WentDown(Key.Up)) sel -= Columns;
+        if (input.WentDown(Key.Down)) sel += Columns;
+        if (input.WentDown(Key.PageUp)) sel -= page;
+        if (input.WentDown(Key.PageDown)) sel += page;
+        if (input.WentDown(Key.Home)) sel = 0;
+        if (input.WentDown(Key.End)) sel = count - 1;
+        sel = Math.Clamp(sel, 0, count - 1);
+        if (sel != Selected)
+        {
+            Selected = sel;
+            // Keep the selected tile in view.
+            float top = RowTop(sel);
+            if (top < scroll) scroll = top;
+            else if (top + Tile > scroll + ViewHeight) scroll = top + Tile - ViewHeight;
+        }
+        if (input.WentDown(Key.Enter)) Pick(Selected);
+    }
+
+    float ViewHeight => MathF.Max(Tile, Runtime.Screen.CanvasHeight - Top - Bottom);
+
+    static float RowTop(int level) => level / Columns * Pitch;
+
+    void Clamp()
+    {
+        int rows = (count + Columns - 1) / Columns;
+        float max = MathF.Max(0, rows * Pitch - (Pitch - Tile) - ViewHeight);
+        scroll = Math.Clamp(scroll, 0, max);
+    }
+
+    /// <summary>Puts the pool's tiles on the rows in view and labels them.</summary>
+    void Place()
+    {
+        shownLevels.Clear();
+        float view = ViewHeight;
+        int firstRow = (int)(scroll / Pitch);
+        bool focusShown = false;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            int row = firstRow + i / Columns, col = i % Columns;
+            int level = row * Columns + col;
+            float y = row * Pitch - scroll;
+            var tile = tiles[i];
+            if (level >= count || y >= view)
+            {
+                tile.Hide();
+                continue;
+            }
+            slotLevel[i] = level;
+            shownLevels.Add(level);
+            var ui = tile.Ui!;
+            ui.Position = new System.Numerics.Vector2(col * Pitch, y);
+            bool isCurrent = level == currentLevel;
+            ui.Panel!.Color = isCurrent ? current : plain;
+            ui.Label!.Text = numbers[level];
+            ui.Label.Color = isCurrent ? currentInk : plainInk;
+            checks[i].SetShown(solved[level]);
+            tile.Show();
+            if (level == Selected)
+            {
+                focus.Ui!.Position = ui.Position - new System.Numerics.Vector2((focus.Ui.Size.X - Tile) / 2, (focus.Ui.Size.Y - Tile) / 2);
+                focusShown = true;
+            }
+        }
+        focus.SetShown(focusShown);
+    }
+}

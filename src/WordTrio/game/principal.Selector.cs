@@ -1,0 +1,22 @@
+namespace WordTrio.Game;
+
+public sealed partial class principal
+{
+    /// <summary>The grid of every level over the home screen.</summary>
+    internal LevelPicker? levelPicker;
+
+    /// <summary>The home screen's "Levels" button.</summary>
+    public void OpenLevelPicker() => levelPicker?.Open(current_nivel);
+
+    /// <summary>A level picked in the grid becomes the stored current level; the game then starts as the play button starts it.</summary>
+    public void PlayLevel(int n)
+    {
+        if (abriendo || n < 0 || n >= NumNiveles) return;
+        current_nivel = n;
+        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
+        go_juego();
+    }
+
+    /// <summary>Escape closes the picker when it is open; true when it did.</summary>
+    bool CloseLevelPicker() => levelPicker is { IsOpen: true } picker && picker.Close();
+}
