@@ -26,6 +26,8 @@ public sealed class Scene
     /// <summary>The camera that shows the scene's cells; a scene without cells needs none.</summary>
     public Camera? Camera { get; set; }
     public Color Background { get; set; } = new(240, 242, 247);
+    /// <summary>The scene's open panels that Escape closes first.</summary>
+    public ClosablePanels Closable { get; } = new();
 
     /// <summary>Adds a root object (with its subtree) to the scene.</summary>
     public GameObject Add(GameObject root)

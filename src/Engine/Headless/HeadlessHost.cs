@@ -70,7 +70,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Resize(int width, int height) => Runtime.Screen.Resize(width, height);
 
-    public void Key(Key key) => Runtime.Input.PressKey(key);
+    public void Key(Key key, KeyMods with = KeyMods.None) => Runtime.Input.PressKey(key, with);
 
     // Pointer positions are play-area pixels; they take effect in the next frame.
     public void Down(Vector2 p) => Runtime.Input.Push(new PointerEvent(PointerKind.Down, p));

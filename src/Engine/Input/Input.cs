@@ -2,7 +2,18 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum Key { A, Escape, Enter, Space, Left, Right, Up, Down, F12, Count }
+public enum Key
+{
+    A, Escape, Enter, Space, Left, Right, Up, Down, F12,
+    Tab, PageUp, PageDown, F1, H, G,
+    /// <summary>The character '?', wherever the keyboard layout puts it.</summary>
+    Question,
+    Count,
+}
+
+/// <summary>Modifier keys held when a key went down.</summary>
+[Flags]
+public enum KeyMods { None = 0, Shift = 1, Control = 2 }
 
 public enum PointerKind { Down, Move, Up }
 
@@ -13,22 +24,43 @@ public sealed class InputState
 {
     readonly bool[] down = new bool[(int)Key.Count];
     readonly bool[] pending = new bool[(int)Key.Count];
+    readonly KeyMods[] mods = new KeyMods[(int)Key.Count];
+    readonly KeyMods[] pendingMods = new KeyMods[(int)Key.Count];
     internal readonly Queue<PointerEvent> Pointer = new();
 
     /// <summary>True only in the frame in which the key went down.</summary>
     public bool WentDown(Key key) => down[(int)key];
 
+    /// <summary>True only in the frame in which the key went down with exactly these modifiers held.</summary>
+    public bool WentDown(Key key, KeyMods with) => down[(int)key] && mods[(int)key] == with;
+
+    /// <summary>The modifiers held when the key went down this frame.</summary>
+    public KeyMods ModsOf(Key key) => mods[(int)key];
+
     public bool PointerHeld { get; internal set; }
     public Vector2 PointerPosition { get; internal set; }
 
     /// <summary>Hosts report a key press; the game sees it in the next frame.</summary>
-    public void PressKey(Key key) => pending[(int)key] = true;
+    public void PressKey(Key key, KeyMods with = KeyMods.None)
+    {
+        pending[(int)key] = true;
+        pendingMods[(int)key] |= with;
+    }
+
+    /// <summary>Takes a key from this frame, so that nothing after the taker sees it.</summary>
+    internal void Consume(Key key) => down[(int)key] = false;
 
     /// <summary>Hosts report pointer events in play-area pixels.</summary>
     public void Push(PointerEvent e) => Pointer.Enqueue(e);
 
     internal void BeginFrame()
     {
-        for (int i = 0; i < down.Length; i++) { down[i] = pending[i]; pending[i] = false; }
+        for (int i = 0; i < down.Length; i++)
+        {
+            down[i] = pending[i];
+            mods[i] = pendingMods[i];
+            pending[i] = false;
+            pendingMods[i] = KeyMods.None;
+        }
     }
 }
