@@ -12,9 +12,9 @@ public sealed class Hint : Behaviour
     public principal p = null!;
     /// <summary>The lit look; this behaviour's own material, faded in and out.</summary>
     public Material light = null!;
-    public float seconds = 1.1f;
+    public float seconds = 1.2f;
 
-    const float fadeIn = 0.15f, fadeOut = 0.3f;
+    const float fadeIn = 0.12f, fadeOut = 0.25f;
     readonly int[] line = new int[3];
     Color fill, letter, outline;
     Material? before;
