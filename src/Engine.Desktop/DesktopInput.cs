@@ -8,6 +8,7 @@ sealed class DesktopInput
 {
     static readonly KeyboardKey[] keys = Keys();
 
+    readonly List<KeyboardKey> pressed = new();
     bool held;
     Vector2 last;
 
@@ -23,10 +24,16 @@ sealed class DesktopInput
         map[(int)Key.Up] = KeyboardKey.Up;
         map[(int)Key.Down] = KeyboardKey.Down;
         map[(int)Key.F12] = KeyboardKey.F12;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
         map[(int)Key.PageUp] = KeyboardKey.PageUp;
         map[(int)Key.PageDown] = KeyboardKey.PageDown;
         map[(int)Key.Home] = KeyboardKey.Home;
         map[(int)Key.End] = KeyboardKey.End;
+        map[(int)Key.F1] = KeyboardKey.F1;
+        map[(int)Key.H] = KeyboardKey.H;
+        map[(int)Key.G] = KeyboardKey.G;
+        // '?' is a character, not a key: it comes from the character queue below.
+        map[(int)Key.Question] = KeyboardKey.Null;
         return map;
     }
 
@@ -34,13 +41,23 @@ sealed class DesktopInput
     public void Poll(InputState input, PlayArea area)
     {
         // raylib queues every press of the frame; its per-key state misses a tap released within one slow frame.
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        pressed.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) pressed.Add(k);
+        // A modifier pressed and released within the same slow frame is no longer down, but it still came with the key.
+        var mods = KeyMods.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)
+            || pressed.Contains(KeyboardKey.LeftShift) || pressed.Contains(KeyboardKey.RightShift)) mods |= KeyMods.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || pressed.Contains(KeyboardKey.LeftControl) || pressed.Contains(KeyboardKey.RightControl)) mods |= KeyMods.Control;
+        foreach (var k in pressed)
         {
-            int i = Array.IndexOf(keys, k);
-            if (i >= 0) input.PressKey((Key)i);
+            int i = k == KeyboardKey.Null ? -1 : Array.IndexOf(keys, k);
+            if (i >= 0) input.PressKey((Key)i, mods);
         }
         for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyPressed(keys[i])) input.PressKey((Key)i);
+            if (keys[i] != KeyboardKey.Null && Raylib.IsKeyPressed(keys[i])) input.PressKey((Key)i, mods);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c == '?') input.PressKey(Key.Question, mods & ~KeyMods.Shift);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.TurnWheel(wheel);

@@ -10,8 +10,21 @@ internal sealed class AdLayer(AdNetwork network) : IOverlay
 
     Target pressed;
     Ad? pressedAd;
+    Ad? shownBefore;
 
-    public void Frame(Runtime runtime) => network.Deliver();
+    public void Frame(Runtime runtime)
+    {
+        // Without a pointer, Enter or Space is the close button; only for an ad already up, not one this frame's key brought.
+        var input = runtime.Input;
+        if (network.Showing is { } shown && shown == shownBefore && (input.WentDown(Key.Enter) || input.WentDown(Key.Space)))
+        {
+            input.Consume(Key.Enter);
+            input.Consume(Key.Space);
+            network.Close();
+        }
+        network.Deliver();
+        shownBefore = network.Showing;
+    }
 
     public bool HandlePointer(PointerEvent e, PlayArea area)
     {

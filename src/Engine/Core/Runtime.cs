@@ -113,6 +113,7 @@ public sealed class Runtime
         Layout();
         Input.BeginFrame();
         pointer.Dispatch(scene);
+        if (scene != null && !Paused && Input.WentDown(Key.Escape) && scene.Closable.CloseTop()) Input.Consume(Key.Escape);
 
         if (scene != null && !Paused && !scene.Ended) scene.RunUpdateHandlers();
         if (!Paused) Scheduler.Resume();

@@ -27,6 +27,8 @@ public sealed class Scene
     public Color Background { get; set; } = new(240, 242, 247);
     /// <summary>Drawn between the tiles and their letters, in order.</summary>
     public List<IBoardLayer> BoardLayers { get; } = new();
+    /// <summary>The scene's open panels that Escape closes first.</summary>
+    public ClosablePanels Closable { get; } = new();
 
     /// <summary>Adds a root object (with its subtree) to the scene.</summary>
     public GameObject Add(GameObject root)

@@ -86,7 +86,7 @@ public static class SceneDrawer
             var fill = p.Color;
             if (ui.Button is { Pressed: true }) fill = fill.Darker(0.12f);
             g.FillRect(r, radius, fill.WithAlpha(alpha));
-            if (p.Outline is { } o) g.StrokeRect(r, radius, MathF.Max(1, 3 * k), o.WithAlpha(alpha));
+            if (p.Outline is { } o) g.StrokeRect(r, radius, MathF.Max(1, p.OutlineWidth * k), o.WithAlpha(alpha));
         }
         if (ui.Icon is { Kind: not IconKind.None } icon) IconDrawer.Draw(icon, r, g, alpha);
         if (ui.Label is { } label && label.Text.Length > 0) DrawLabel(label, r, k, g, alpha);

@@ -70,7 +70,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Resize(int width, int height) => Runtime.Screen.Resize(width, height);
 
-    public void Key(Key key) => Runtime.Input.PressKey(key);
+    public void Key(Key key, KeyMods with = KeyMods.None) => Runtime.Input.PressKey(key, with);
 
     /// <summary>Turns the mouse wheel by that many notches (positive scrolls up), seen in the next frame.</summary>
     public void Wheel(float notches) => Runtime.Input.TurnWheel(notches);

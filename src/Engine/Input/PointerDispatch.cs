@@ -110,7 +110,7 @@ internal sealed class PointerDispatch(Runtime runtime)
             b.OnClick?.Invoke();
     }
 
-    static void Touch(GameObject cell, bool down)
+    internal static void Touch(GameObject cell, bool down)
     {
         var list = cell.Behaviours;
         for (int i = 0; i < list.Count; i++)
@@ -121,7 +121,7 @@ internal sealed class PointerDispatch(Runtime runtime)
     }
 
     /// <summary>The topmost shown button under the point; also says whether a card covers the point.</summary>
-    static GameObject? HitUi(Scene scene, Vector2 p, out bool blocked)
+    internal static GameObject? HitUi(Scene scene, Vector2 p, out bool blocked)
     {
         GameObject? best = null;
         bool block = false;

@@ -79,6 +79,8 @@ public sealed class Panel
     public float Radius { get; set; } = 36;
     public bool Shadow { get; set; }
     public Color? Outline { get; set; }
+    /// <summary>Outline thickness in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 3;
     /// <summary>Touches on the card do not reach the cells behind it.</summary>
     public bool BlocksPointer { get; set; } = true;
     public Panel Copy() => (Panel)MemberwiseClone();

@@ -20,6 +20,8 @@ public sealed class LevelPicker : Behaviour
     public principal controller = null!;
     public GameObject viewport = null!;
     public GameObject focus = null!;
+    /// <summary>The screen's focus ring: Tab may take it over the tiles and Close; Enter then presses what it holds.</summary>
+    public FocusRing? ring;
     public GameObject[] tiles = Array.Empty<GameObject>();
     public GameObject[] checks = Array.Empty<GameObject>();
     public Color plain, plainInk, current, currentInk;
@@ -71,6 +73,8 @@ public sealed class LevelPicker : Behaviour
         Clamp();
         gameObject.Show();
         gameObject.Animator?.PlayDefault();
+        gameObject.Scene!.Closable.Add(gameObject, () => Close());
+        ring?.Focus(null);
         Place();
     }
 
@@ -157,12 +161,14 @@ public sealed class LevelPicker : Behaviour
         if (sel != Selected)
         {
             Selected = sel;
+            // The arrows take the keys back from the focus ring, so Enter picks the tile they moved to.
+            ring?.Focus(null);
             // Keep the selected tile in view.
             float top = RowTop(sel);
             if (top < scroll) scroll = top;
             else if (top + Tile > scroll + ViewHeight) scroll = top + Tile - ViewHeight;
         }
-        if (input.WentDown(Key.Enter)) Pick(Selected);
+        if (input.WentDown(Key.Enter) && ring?.Focused == null) Pick(Selected);
     }
 
     float ViewHeight => MathF.Max(Tile, Runtime.Screen.CanvasHeight - Top - Bottom);

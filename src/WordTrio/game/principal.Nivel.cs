@@ -106,7 +106,7 @@ public sealed partial class principal
         // A desktop window also changes height alone, so either dimension refits.
         if (Runtime.Screen.Width != s_ancho || Runtime.Screen.Height != s_alto) acomoda_camara();
         if (Runtime.Input.WentDown(Key.A)) Runtime.Platform.SaveScreenshot("Screenshot.png");
-        if (Runtime.Input.WentDown(Key.Escape) && !CloseLevelPicker()) Runtime.Quit();
+        if (Runtime.Input.WentDown(Key.Escape)) Runtime.Quit();
         if (juego_iniciado && Runtime.Clock.Now > nextActionTime)
         {
             nextActionTime += 1.0f;

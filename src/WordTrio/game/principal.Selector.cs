@@ -16,7 +16,4 @@ public sealed partial class principal
         Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
         go_juego();
     }
-
-    /// <summary>Escape closes the picker when it is open; true when it did.</summary>
-    bool CloseLevelPicker() => levelPicker is { IsOpen: true } picker && picker.Close();
 }

@@ -55,6 +55,7 @@ public static class ConsentScene
         gdpr.tex_yex = Answer("yes", Bottom + AnswerHeight + AnswerGap, screen, Look.Accent, Color.White, null, gdpr.onYesClick);
 
         scene.Add(screen);
+        KeysUi.AddTo(scene);
     }
 
     /// <summary>One answer: a full-width button whose caption may wrap to two lines; both answers are the same size.</summary>

@@ -65,6 +65,7 @@ public static class GameScene
         scene.Add(template);
         scene.Add(ui);
         scene.BoardLayers.Add(new SelectionTrace(p, Look.Trace));
+        KeysUi.AddToGame(scene, p, ui);
     }
 
     static GameObject Template()
@@ -114,7 +115,8 @@ public static class GameScene
         }, screen);
         IconButton("prev", UiElement.At(0, 0.5f, 160, 160, 10), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
         IconButton("next", UiElement.At(1, 0.5f, 160, 160, -10), controls, IconKind.ChevronRight, p.go_derecha, Look.Card, Look.Ink);
-        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 420, 130), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
+        // Left of centre: the hint takes the place on its right (KeysUi).
+        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 360, 130, -118), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
 
         return screen;
     }

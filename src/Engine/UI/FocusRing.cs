@@ -1,0 +1,165 @@
+namespace Engine;
+
+/// <summary>A place the focus can rest on besides a button: the game says where it is and what pressing it does.</summary>
+public interface IFocusStop
+{
+    /// <summary>Whether the stop can take the focus this frame.</summary>
+    bool Offered { get; }
+    /// <summary>What the ring goes around, in play-area pixels.</summary>
+    RectF Area { get; }
+    /// <summary>Corner radius of that area, in canvas units.</summary>
+    float Radius { get; }
+    /// <summary>Space from the area to the ring's outer edge, in canvas units.</summary>
+    float Gap => FocusRing.DefaultGap;
+    void Press();
+}
+
+/// <summary>
+/// Keyboard focus over the screen shown: Tab and Shift+Tab step through every button a click could reach right now
+/// (and the game's own stops) in reading order, Enter or Space presses the focused one as a click would, and a ring
+/// is drawn around it. The behaviour sits on a root UI object placed last, so the ring is drawn over everything.
+/// </summary>
+public sealed class FocusRing : Behaviour
+{
+    /// <summary>Shown around the focused stop; a child of this behaviour's object.</summary>
+    public GameObject ring = null!;
+    /// <summary>Space from a button to the ring's outer edge, in canvas units; the ring's stroke lies inside it.</summary>
+    public const float DefaultGap = 18;
+    /// <summary>Stops the game adds; each is offered or not frame by frame.</summary>
+    public readonly List<IFocusStop> stops = new();
+    /// <summary>Takes Enter and Space while nothing has the focus, when offered.</summary>
+    public IFocusStop? fallback;
+
+    const float flashTime = 0.12f;
+    readonly List<object> order = new();
+    readonly List<(object Stop, RectF Rect)> found = new();
+    object? focused;
+    GameObject? flashed;
+    float flashUntil;
+
+    /// <summary>The focused button (a GameObject) or game stop; null when nothing has the focus.</summary>
+    public object? Focused => focused;
+
+    /// <summary>The stops in the order Tab visits them, as of this frame.</summary>
+    public IReadOnlyList<object> Order => order;
+
+    public void Focus(object? stop) => focused = stop;
+
+    public override void OnUpdate()
+    {
+        Collect();
+        if (focused != null && !order.Contains(focused)) focused = null;
+        var input = Runtime.Input;
+        if (input.WentDown(Key.Tab) && order.Count > 0)
+        {
+            bool back = (input.ModsOf(Key.Tab) & KeyMods.Shift) != 0;
+            int at = focused == null ? -1 : order.IndexOf(focused);
+            int next = at < 0 ? (back ? order.Count - 1 : 0) : (at + (back ? -1 : 1) + order.Count) % order.Count;
+            focused = order[next];
+        }
+        if (input.WentDown(Key.Enter) || input.WentDown(Key.Space))
+        {
+            var target = focused ?? (fallback is { Offered: true } ? fallback : null);
+            if (target != null)
+            {
+                focused = target;
+                Press(target);
+            }
+        }
+        EndFlash();
+        Place();
+    }
+
+    void Press(object target)
+    {
+        if (target is IFocusStop stop)
+        {
+            stop.Press();
+            return;
+        }
+        var button = (GameObject)target;
+        if (!Reach.PressButton(button)) return;
+        // The pressed look for a moment, as a click shows it.
+        EndFlash(force: true);
+        if (button.Ui?.Button is { } b)
+        {
+            b.Pressed = true;
+            flashed = button;
+            flashUntil = Runtime.Clock.Now + flashTime;
+        }
+    }
+
+    void EndFlash(bool force = false)
+    {
+        if (flashed == null || (!force && Runtime.Clock.Now < flashUntil)) return;
+        if (flashed.Ui?.Button is { } b) b.Pressed = false;
+        flashed = null;
+    }
+
+    void Collect()
+    {
+        found.Clear();
+        var scene = gameObject.Scene!;
+        for (int i = 0; i < scene.Roots.Count; i++) Buttons(scene.Roots[i]);
+        foreach (var s in stops)
+            if (s.Offered) found.Add((s, s.Area));
+        ReadingOrder();
+    }
+
+    void Buttons(GameObject obj)
+    {
+        if (!obj.ShownSelf) return;
+        if (obj.Ui?.Button != null && Reach.CanPress(obj)) found.Add((obj, obj.Ui.DrawnRect));
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) Buttons(kids[i]);
+    }
+
+    // Top to bottom; stops whose middles fall within the first one's height make a row, read left to right.
+    void ReadingOrder()
+    {
+        found.Sort((a, b) => a.Rect.Center.Y.CompareTo(b.Rect.Center.Y));
+        order.Clear();
+        int start = 0;
+        while (start < found.Count)
+        {
+            var first = found[start].Rect;
+            int end = start + 1;
+            while (end < found.Count && found[end].Rect.Center.Y <= first.Bottom) end++;
+            var row = found.GetRange(start, end - start);
+            row.Sort((a, b) => a.Rect.Center.X.CompareTo(b.Rect.Center.X));
+            foreach (var (stop, _) in row) order.Add(stop);
+            start = end;
+        }
+    }
+
+    void Place()
+    {
+        RectF? area = null;
+        float radius = 0, gap = DefaultGap;
+        foreach (var (stop, rect) in found)
+        {
+            if (stop != focused) continue;
+            area = rect;
+            if (stop is IFocusStop s) (radius, gap) = (s.Radius, s.Gap);
+            else radius = ((GameObject)stop).Ui?.Panel?.Radius ?? 16;
+        }
+        if (area is not { } r)
+        {
+            ring.Hide();
+            return;
+        }
+        PlaceAround(ring, r, Runtime.Screen.CanvasScale, gap, radius);
+        ring.Show();
+    }
+
+    /// <summary>Puts a UI object (a child of a full-screen root) around an area of the play area, the gap outside it.</summary>
+    public static void PlaceAround(GameObject mark, RectF area, float canvasScale, float gap, float radius)
+    {
+        float k = canvasScale;
+        var ui = mark.Ui!;
+        ui.AnchorMin = ui.AnchorMax = ui.Pivot = default;
+        ui.Position = new(area.X / k - gap, area.Y / k - gap);
+        ui.Size = new(area.W / k + 2 * gap, area.H / k + 2 * gap);
+        if (ui.Panel is { } panel) panel.Radius = radius + gap;
+    }
+}

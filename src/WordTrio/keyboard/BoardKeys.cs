@@ -1,0 +1,115 @@
+using Engine;
+using WordTrio.Game;
+
+namespace WordTrio.Keyboard;
+
+/// <summary>
+/// The game scene without a pointer: a cursor cell that the arrow keys move, the board as one stop of the focus ring
+/// (Space and Enter press the cursor cell as the pointer would), shortcuts that press the game screen's buttons, and
+/// the key legend. Every key goes through what a click or a touch would reach, so the same guards hold.
+/// </summary>
+public sealed class BoardKeys : Behaviour
+{
+    public principal p = null!;
+    public FocusRing focus = null!;
+    /// <summary>The thin mark on the cursor cell while the focus is elsewhere.</summary>
+    public GameObject cursor = null!;
+    public GameObject legend = null!;
+    public GameObject next = null!;
+    public GameObject prev = null!;
+    public GameObject giveup = null!;
+    public GameObject hint = null!;
+
+    /// <summary>Where the cursor starts: the middle of the 9 by 8 board.</summary>
+    public const int Start = 4 * 9 + 4;
+
+    BoardStop board = null!;
+
+    /// <summary>The cursor cell's index.</summary>
+    public int Cell { get; private set; } = Start;
+
+    /// <summary>The board as a stop of the focus ring.</summary>
+    public IFocusStop Board => board;
+
+    public override void OnCreate()
+    {
+        board = new BoardStop(this);
+        focus.stops.Add(board);
+        focus.fallback = board;
+    }
+
+    public override void OnUpdate()
+    {
+        var input = Runtime.Input;
+        board.Refresh();
+        if (input.WentDown(Key.F1) || input.WentDown(Key.Question)) ToggleLegend();
+        if (input.WentDown(Key.PageDown)) Reach.PressButton(next);
+        if (input.WentDown(Key.PageUp)) Reach.PressButton(prev);
+        if (input.WentDown(Key.G, KeyMods.Control)) Reach.PressButton(giveup);
+        if (input.WentDown(Key.H, KeyMods.None)) Reach.PressButton(hint);
+
+        int dx = (input.WentDown(Key.Right) ? 1 : 0) - (input.WentDown(Key.Left) ? 1 : 0);
+        int dy = (input.WentDown(Key.Down) ? 1 : 0) - (input.WentDown(Key.Up) ? 1 : 0);
+        if ((dx != 0 || dy != 0) && board.Offered)
+        {
+            int width = p.ancho, rows = p.tot / p.ancho;
+            int col = Math.Clamp(Cell % width + dx, 0, width - 1);
+            int row = Math.Clamp(Cell / width + dy, 0, rows - 1);
+            Cell = row * width + col;
+            focus.Focus(board);
+        }
+        PlaceCursor();
+    }
+
+    void ToggleLegend()
+    {
+        if (legend.ShownSelf)
+        {
+            legend.Hide();
+            return;
+        }
+        legend.Show();
+        legend.Animator?.PlayDefault();
+        gameObject.Scene!.Closable.Add(legend);
+        // Tab starts again inside the legend.
+        focus.Focus(null);
+    }
+
+    void PlaceCursor()
+    {
+        var cell = p.Q[Cell];
+        if (!board.Offered || focus.Focused == board || !Reach.CanPressCell(cell))
+        {
+            cursor.Hide();
+            return;
+        }
+        FocusRing.PlaceAround(cursor, board.Area, Runtime.Screen.CanvasScale, BoardStop.CellGap, board.Radius);
+        cursor.Show();
+    }
+
+    /// <summary>The board as one stop: its ring goes around the cursor cell, and pressing it touches that cell.</summary>
+    sealed class BoardStop(BoardKeys keys) : IFocusStop
+    {
+        public const float CellGap = 9;
+        bool offered;
+
+        public bool Offered => offered;
+        public float Gap => CellGap;
+
+        public RectF Area => keys.gameObject.Scene?.Camera is { } cam ? SceneDrawer.CellRect(keys.p.Q[keys.Cell], cam) : default;
+
+        public float Radius => MathF.Min(Area.W, Area.H) * 0.22f / keys.Runtime.Screen.CanvasScale;
+
+        public void Press() => Reach.PressCell(keys.p.Q[keys.Cell]);
+
+        /// <summary>Offered while the game screen is up and a touch could reach at least one cell.</summary>
+        public void Refresh()
+        {
+            offered = false;
+            if (!keys.p.ui_juego.IsShown) return;
+            var cells = keys.p.Q;
+            for (int i = 0; i < cells.Length && !offered; i++)
+                offered = cells[i] != null && Reach.CanPressCell(cells[i]);
+        }
+    }
+}

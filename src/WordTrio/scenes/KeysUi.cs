@@ -1,0 +1,109 @@
+using Engine;
+using WordTrio.Game;
+using WordTrio.Hints;
+using WordTrio.Keyboard;
+using static WordTrio.Scenes.UiKit;
+
+namespace WordTrio.Scenes;
+
+/// <summary>
+/// What the keyboard adds to a scene: a root object placed last, so its marks are drawn over everything, holding
+/// the focus ring and, in the game scene, the cursor mark, the key legend, and the hint with its button.
+/// </summary>
+internal static class KeysUi
+{
+    /// <summary>The key legend's lines: the keys, then what they do.</summary>
+    public static readonly (string Keys, string Does)[] Lines =
+    {
+        ("Arrows", "Move the cursor"),
+        ("Space, Enter", "Press what has the focus"),
+        ("Tab, Shift+Tab", "Move the focus"),
+        ("Page Down", "Next level"),
+        ("Page Up", "Previous level"),
+        ("H", "Light up a hint"),
+        ("Ctrl+G", "Give up"),
+        ("F1, ?", "Show these keys"),
+        ("Esc", "Close this, or quit"),
+        ("A", "Save a screenshot"),
+    };
+
+    const float LineHeight = 92, LegendWidth = 980, LegendTop = 190, LegendPad = 50;
+
+    /// <summary>The focus ring alone, for a scene with buttons only.</summary>
+    public static FocusRing AddTo(Scene scene)
+    {
+        var root = Root(scene);
+        return Ring(root);
+    }
+
+    /// <summary>The game scene's keys: the hint and its button beside give up, the cursor, the legend and the ring.</summary>
+    public static void AddToGame(Scene scene, principal p, GameObject canvas)
+    {
+        var hint = new Hint { p = p, light = KeyLook.Hint() };
+        var lamp = new GameObject("hint_light");
+        lamp.Add(hint);
+        scene.Add(lamp);
+        var controls = canvas.Find("controls") ?? throw new InvalidOperationException("the game screen has no controls row");
+        var hintButton = ButtonBox("hint", UiElement.At(0.5f, 0.5f, 200, 130, 198), controls, "Hint", hint.Show, Look.Card, Look.SoftInk, 52, 65);
+
+        var root = Root(scene);
+        var cursor = Node("cursor", new UiElement
+        {
+            Panel = new Panel { Color = Color.Transparent, Outline = KeyLook.Cursor, OutlineWidth = KeyLook.CursorWidth, BlocksPointer = false },
+        }, root);
+        cursor.Hide();
+        var legend = Legend(root);
+        var keys = new BoardKeys
+        {
+            p = p,
+            cursor = cursor,
+            legend = legend,
+            next = Find(controls, "next"),
+            prev = Find(controls, "prev"),
+            giveup = Find(controls, "giveup"),
+            hint = hintButton,
+        };
+        root.Add(keys);
+        keys.focus = Ring(root);
+        if (p.levelPicker != null) p.levelPicker.ring = keys.focus;
+    }
+
+    static GameObject Root(Scene scene) => scene.Add(new GameObject("keys") { Ui = UiElement.Stretch() });
+
+    static FocusRing Ring(GameObject root)
+    {
+        var mark = Node("focus_ring", new UiElement
+        {
+            Panel = new Panel { Color = Color.Transparent, Outline = KeyLook.Focus, OutlineWidth = KeyLook.FocusWidth, BlocksPointer = false },
+        }, root);
+        mark.Hide();
+        var ring = new FocusRing { ring = mark };
+        root.Add(ring);
+        return ring;
+    }
+
+    /// <summary>The key legend: a card over the dimmed screen; Escape, F1, '?' or its close button close it.</summary>
+    static GameObject Legend(GameObject root)
+    {
+        var shade = Card("keys_legend", UiElement.Stretch(), root, KeyLook.Shade, 0, false);
+        shade.Animator = new Animator { Default = new Clip("in", 0.2f) { AlphaFrom = 0 } };
+        float height = LegendTop + Lines.Length * LineHeight + LegendPad;
+        var card = Card("legend_card", UiElement.At(0.5f, 0.5f, LegendWidth, height), shade, Look.Card, 56);
+        card.Animator = new Animator { Default = PanelIn() };
+        Text("legend_title", UiElement.At(0, 0, 600, 110, LegendPad, 40), card, "Keys", 66, Look.Ink, bold: true, h: Align.Start);
+        IconButton("legend_close", UiElement.At(1, 0, 112, 112, -36, 36), card, IconKind.Close, shade.Hide, Look.Quiet, Look.Ink);
+        for (int i = 0; i < Lines.Length; i++)
+        {
+            float y = LegendTop + i * LineHeight;
+            var cap = Card("legend_key" + i, UiElement.At(0, 0, 340, LineHeight - 16, LegendPad, y), card, Look.Quiet, 24, false);
+            Text("legend_keys" + i, UiElement.Stretch(), cap, Lines[i].Keys, 40, Look.Ink, bold: true);
+            Text("legend_does" + i, UiElement.At(0, 0, LegendWidth - 2 * LegendPad - 370, LineHeight - 16, LegendPad + 370, y), card,
+                Lines[i].Does, 42, Look.Ink, h: Align.Start);
+        }
+        shade.Hide();
+        return shade;
+    }
+
+    static GameObject Find(GameObject parent, string name) =>
+        parent.Find(name) ?? throw new InvalidOperationException($"the game screen has no {name} button");
+}

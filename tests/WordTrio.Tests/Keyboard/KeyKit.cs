@@ -1,0 +1,40 @@
+using Engine;
+using WordTrio.Hints;
+using WordTrio.Keyboard;
+
+namespace WordTrio.Tests.Keyboard;
+
+/// <summary>Keys pressed one frame each, and handles on the game scene's keyboard parts.</summary>
+internal static class KeyKit
+{
+    public static void Keys(this GameHarness g, params Key[] keys)
+    {
+        foreach (var k in keys)
+        {
+            g.Host.Key(k);
+            g.Host.Frame();
+        }
+    }
+
+    public static void Keys(this GameHarness g, Key key, KeyMods mods)
+    {
+        g.Host.Key(key, mods);
+        g.Host.Frame();
+    }
+
+    public static BoardKeys Board(this GameHarness g) => g.Obj("keys").Get<BoardKeys>()!;
+    public static FocusRing Ring(this GameHarness g) => g.Obj("keys").Get<FocusRing>()!;
+    public static Hint Hint(this GameHarness g) => g.Obj("hint_light").Get<Hint>()!;
+
+    /// <summary>What Tab visits now: button names, and "board" for the board.</summary>
+    public static string[] Stops(FocusRing ring) =>
+        ring.Order.Select(s => s is GameObject o ? o.Name : "board").ToArray();
+
+    /// <summary>Level 0 ("DOG" on 52, 42, 32) by the arrows from the middle cell: 40 to 52, 42, 32, each pressed with the key.</summary>
+    public static void PlayLevel0(this GameHarness g, Key press = Key.Space)
+    {
+        g.Keys(Key.Down, Key.Right, Key.Right, Key.Right, press);
+        g.Keys(Key.Up, Key.Left, press);
+        g.Keys(Key.Up, Key.Left, press);
+    }
+}

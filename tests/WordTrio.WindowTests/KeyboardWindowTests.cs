@@ -1,0 +1,130 @@
+using Engine;
+using WordTrio.Game;
+using WordTrio.Scenes;
+
+namespace WordTrio.WindowTests;
+
+/// <summary>
+/// A first session with the keyboard alone, in the real window: the consent answer and play by Tab and Enter, level 0
+/// by the arrows and Space, Continue by Tab and Enter; on the way, pictures of the focus ring, the hint and the legend.
+/// </summary>
+public class KeyboardWindowTests
+{
+    static readonly TimeSpan settle = TimeSpan.FromSeconds(4);
+    const string Opened = "HandleInterstitialOpened event received", Closed = "HandleInterstitialClosed event received";
+
+    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
+        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
+
+    [Theory]
+    [InlineData(360, 640, "F1")]
+    [InlineData(540, 960, "question")]
+    public void Level_0_is_played_with_the_keyboard_alone(int w, int h, string legendKey)
+    {
+        var folder = Directory.CreateTempSubdirectory("wordtrio-keys-").FullName;
+        string tag = $"keys-{w}x{h}";
+        try
+        {
+            using var consent = new Where(SceneNames.Consent, w, h);
+            using var game = new Where(SceneNames.Game, w, h);
+            using (var window = GameWindow.StartIn(folder, tag))
+            {
+                window.Resize(w, h);
+                Thread.Sleep(1500);
+                // Consent: close, the link, then yes.
+                for (int i = 0; i < 3; i++) window.Key("Tab");
+                Thread.Sleep(300);
+                var shot = window.Capture(tag + "-1-consent-focus", w, h);
+                Assert.True(RingLeftOf(shot, consent, "yes", w), "no focus ring around the yes answer");
+                window.Key("Return");
+                Thread.Sleep(settle);
+
+                window.Key("Tab");
+                shot = WaitFor(window, tag + "-2-home-focus", w, h, s => RingLeftOf(s, game, "play", w));
+                Assert.True(RingLeftOf(shot, game, "play", w), "no focus ring around play");
+                window.Key("Return");
+                WaitForBoard(window, game, tag + "-3-board", w, h);
+
+                Thread.Sleep(1500);  // past the first tick, which may land late in software drawing
+                window.Key("h");
+                var lit = game.TilePoint(52);
+                // Caught at some point of its fade: warmer and darker than a white tile.
+                static bool Warm((byte R, byte G, byte B) c) => c.R - c.B > 40;
+                static bool Lit((byte R, byte G, byte B) c) => c.R - c.B > 110;
+                shot = WaitFor(window, tag + "-4-hint", w, h, s => Lit(s[lit.X, lit.Y]), 3);
+                Assert.True(Warm(shot[lit.X, lit.Y]), "the hint did not light the word's first letter");
+
+                window.Key(legendKey);
+                Thread.Sleep(600);  // past its fade-in
+                var corner = game.Window(new System.Numerics.Vector2(6, 6));
+                shot = WaitFor(window, tag + "-5-legend", w, h, s => !Near(s[corner.X, corner.Y], Look.Background, 12));
+                Assert.False(Near(shot[corner.X, corner.Y], Look.Background, 12), "the key legend did not open");
+                window.Key("Escape");
+                Thread.Sleep(600);
+                Assert.False(window.HasExited, "Escape quit instead of closing the legend");
+
+                // Level 0, "DOG" on 52, 42, 32, from the middle cell 40.
+                foreach (var k in new[] { "Down", "Right", "Right", "Right", "space", "Up", "Left", "space" }) window.Key(k);
+                Thread.Sleep(300);
+                window.Screenshot(tag + "-6-cursor-focus", w, h);
+                window.Key("Up");
+                window.Key("Left");
+                window.Key("space");
+
+                var next = game.Ui("continue", 0.1f, 0.5f);
+                shot = WaitFor(window, tag + "-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));
+                Assert.True(Near(shot[next.X, next.Y], Look.Accent), "no result panel after the keyboard win");
+                window.Key("Tab");  // from the board, which the arrows focused, to Continue
+                shot = WaitFor(window, tag + "-8-continue-focus", w, h, s => RingLeftOf(s, game, "continue", w));
+                Assert.True(RingLeftOf(shot, game, "continue", w), "no focus ring around Continue");
+                window.Key("Return");
+                Thread.Sleep(1500);
+                // Ten seconds after the home screen, a level load brings a full-screen ad: Enter closes it.
+                if (window.Output.Any(l => l == Opened))
+                {
+                    window.Capture(tag + "-9-interstitial", w, h);
+                    window.Key("Return");
+                    Assert.True(window.WaitForLog(l => l == Closed, settle), "Enter did not close the full-screen ad");
+                }
+                WaitForBoard(window, game, tag + "-10-level-2", w, h);
+            }
+            using var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false });
+            Assert.Equal(1, store.Get("n0"));
+            Assert.Equal(1, store.Get(Claves.CurrentNivel));
+            Assert.Equal(1, store.Get(Claves.ResultGdprSdk));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A dark ring just left of a button: the ring lies 10 to 18 canvas units outside its edge.</summary>
+    static bool RingLeftOf(Png shot, Where where, string button, int width)
+    {
+        var (x, y) = where.Ui(button, 0f, 0.5f);
+        float k = width / 1080f;
+        for (int dx = (int)(8 * k); dx <= (int)MathF.Ceiling(22 * k); dx++)
+            if (x - dx >= 0 && Near(shot[x - dx, y], KeyLook.Focus, 90)) return true;
+        return false;
+    }
+
+    static Png WaitFor(GameWindow window, string name, int w, int h, Func<Png, bool> shows, double seconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var shot = window.Screenshot(name, w, h);
+        while (!shows(shot) && watch.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(300);
+            shot = window.Screenshot(name, w, h);
+        }
+        return shot;
+    }
+
+    static void WaitForBoard(GameWindow window, Where game, string name, int w, int h)
+    {
+        var points = Enumerable.Range(0, 72).Select(game.TilePoint).ToArray();
+        var shot = WaitFor(window, name, w, h, s => points.All(p => BoardPicture.IsTileWhite(s[p.X, p.Y])));
+        Assert.True(points.All(p => BoardPicture.IsTileWhite(shot[p.X, p.Y])), $"the board was not fully shown ({name})");
+    }
+}
