@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum Key { A, Escape, Enter, Space, Left, Right, Up, Down, F12, Count }
+public enum Key { A, Escape, Enter, Space, Left, Right, Up, Down, F12, M, Count }
 
 public enum PointerKind { Down, Move, Up }
 
