@@ -11,6 +11,9 @@ sealed class DesktopInput
     bool held;
     Vector2 last;
 
+    /// <summary>F11 or Alt+Enter went down this frame: the window's own keys, which the game never sees.</summary>
+    public bool FullscreenAsked { get; private set; }
+
     static KeyboardKey[] Keys()
     {
         var map = new KeyboardKey[(int)Key.Count];
@@ -23,20 +26,29 @@ sealed class DesktopInput
         map[(int)Key.Up] = KeyboardKey.Up;
         map[(int)Key.Down] = KeyboardKey.Down;
         map[(int)Key.F12] = KeyboardKey.F12;
+        map[(int)Key.M] = KeyboardKey.M;
         return map;
     }
+
+    static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>Reports this frame's input; positions go to play-area pixels through the current fit.</summary>
     public void Poll(InputState input, PlayArea area)
     {
         // raylib queues every press of the frame; its per-key state misses a tap released within one slow frame.
+        // A quick Alt+Enter can come and go within one frame too: an Alt earlier in the queue counts as held.
+        bool alt = AltDown(), enterWithAlt = false, f11 = false;
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if (k == KeyboardKey.F11) f11 = true;
+            if (k == KeyboardKey.Enter && alt) { enterWithAlt = true; continue; }
             int i = Array.IndexOf(keys, k);
             if (i >= 0) input.PressKey((Key)i);
         }
         for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyPressed(keys[i])) input.PressKey((Key)i);
+            if (Raylib.IsKeyPressed(keys[i]) && !(keys[i] == KeyboardKey.Enter && (alt || enterWithAlt))) input.PressKey((Key)i);
+        FullscreenAsked = f11 || Raylib.IsKeyPressed(KeyboardKey.F11) || enterWithAlt || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
 
         var window = Raylib.GetMousePosition();
         var p = area.FromWindow(window);
