@@ -9,6 +9,7 @@ sealed class DesktopInput
     static readonly KeyboardKey[] keys = Keys();
 
     bool held;
+    bool altBefore;
     Vector2 last;
 
     /// <summary>F11 or Alt+Enter went down this frame: the window's own keys, which the game never sees.</summary>
@@ -36,11 +37,11 @@ sealed class DesktopInput
     public void Poll(InputState input, PlayArea area)
     {
         // raylib queues every press of the frame; its per-key state misses a tap released within one slow frame.
-        // A quick Alt+Enter can come and go within one frame too: an Alt earlier in the queue counts as held.
-        bool alt = AltDown(), enterWithAlt = false, f11 = false;
+        // A quick Alt+Enter can come and go within a frame or two: an Alt seen in this frame or the last counts as held.
+        bool altNow = AltDown(), alt = altNow || altBefore, enterWithAlt = false, f11 = false;
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = altNow = true;
             if (k == KeyboardKey.F11) f11 = true;
             if (k == KeyboardKey.Enter && alt) { enterWithAlt = true; continue; }
             int i = Array.IndexOf(keys, k);
@@ -49,6 +50,7 @@ sealed class DesktopInput
         for (int i = 0; i < keys.Length; i++)
             if (Raylib.IsKeyPressed(keys[i]) && !(keys[i] == KeyboardKey.Enter && (alt || enterWithAlt))) input.PressKey((Key)i);
         FullscreenAsked = f11 || Raylib.IsKeyPressed(KeyboardKey.F11) || enterWithAlt || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        altBefore = altNow || AltDown();
 
         var window = Raylib.GetMousePosition();
         var p = area.FromWindow(window);

@@ -221,19 +221,21 @@ public class HabitsWindowTests
         Environment.SetEnvironmentVariable("DISPLAY", screen.Name);
         try
         {
-            using var x = new XDisplay(screen.Name);
+            var x = screen.X;
             Png normal, doubled;
             using (var window = GameWindow.Start("dpi-100", "show-level", "0"))
             {
                 Assert.Equal(540, window.Geometry().Width);
                 normal = window.Screenshot("dpi-100-540x960", 540, 960);
+                Assert.Equal((540, 960), (normal.Width, normal.Height));
             }
             x.SetResources("Xft.dpi:\t192\n");
             using (var window = GameWindow.Start("dpi-200", "show-level", "0"))
             {
                 Assert.Contains(window.Output, l => l.StartsWith("window: opened at 1080x1920", StringComparison.Ordinal) && l.Contains("scale 2", StringComparison.Ordinal));
                 Assert.Equal((1080, 1920), (window.Geometry().Width, window.Geometry().Height));
-                doubled = window.Screenshot("dpi-200-1080x1920", 1080, 1920);
+                doubled = PatientScreenshot(window, "dpi-200-1080x1920", 1080, 1920);
+                Assert.Equal((1080, 1920), (doubled.Width, doubled.Height));
             }
             // A picture drawn small and blown up has edges twice as soft: its steepest steps between neighbours halve.
             double sharpNormal = Sharpness(normal), sharpDoubled = Sharpness(doubled);
@@ -242,6 +244,16 @@ public class HabitsWindowTests
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
+    /// <summary>Four times the pixels, drawn and written as PNG in software, on a machine that may be busy: a few tries.</summary>
+    static Png PatientScreenshot(GameWindow window, string name, int width, int height)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return window.Screenshot(name, width, height); }
+            catch (TimeoutException) when (attempt < 3) { }
         }
     }
 

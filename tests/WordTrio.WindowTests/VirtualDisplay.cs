@@ -8,13 +8,16 @@ public sealed class VirtualDisplay : IDisposable
 {
     readonly Process server;
 
-    VirtualDisplay(Process server, string name)
+    VirtualDisplay(Process server, string name, XDisplay connection)
     {
         this.server = server;
         Name = name;
+        X = connection;
     }
 
     public string Name { get; }
+    /// <summary>The test's own connection, open for the display's whole life so that it never resets in between.</summary>
+    public XDisplay X { get; }
 
     public static VirtualDisplay Start(int width, int height)
     {
@@ -33,7 +36,7 @@ public sealed class VirtualDisplay : IDisposable
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
-                    try { using var probe = new XDisplay(name); return new VirtualDisplay(p, name); }
+                    try { return new VirtualDisplay(p, name, new XDisplay(name)); }
                     catch (InvalidOperationException) { }
                 }
                 Thread.Sleep(100);
@@ -46,10 +49,13 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        X.Dispose();
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // A polite end: a killed server leaves its lock file behind.
+            using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+                kill?.WaitForExit();
+            if (!server.WaitForExit(5000)) server.Kill();
         }
         server.Dispose();
     }
