@@ -21,32 +21,33 @@ public static class DesktopHost
     /// <summary>Opens the window, builds the first scene, runs until quit; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, SceneCatalog catalog, string firstScene, Action<Runtime>? configure = null)
     {
-        // raylib crashes inside InitWindow when there is no display to open, so say so and stop first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("cannot open a window: no display (DISPLAY is not set)");
+            Console.Error.WriteLine(problem);
             return 1;
         }
         var log = options.Log ?? new Log();
         RaylibLog.Install(log);
-        // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system.
+        var store = Store.Open(options.StorePath, log, options.StorePlace);
+        // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system, and text is
+        // drawn at the size it is seen; the window itself opens at the monitor's scale instead.
         // No multisampling either: it more than doubled the frame time under software rendering; the graphics
         // soften curved edges themselves instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(DesktopWindow.Flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window (is there a display?)");
+            store.Dispose();
             return 1;
         }
-        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        using var window = new DesktopWindow(store, log);
+        window.Open(options);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Fps);
 
         var fonts = FontSet.Load(log);
         var audio = RaylibAudio.Open();
-        var store = Store.Open(options.StorePath, log, options.StorePlace);
         var platform = new DesktopPlatform(log);
         StartLines.Write(log, fonts.Source, audio.Ready, store);
         try
@@ -56,7 +57,8 @@ public static class DesktopHost
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             configure?.Invoke(runtime);
             runtime.BuildScene(firstScene);
-            Loop(runtime, platform, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready);
+            Loop(runtime, platform, window, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready);
+            window.Remember();
         }
         finally
         {
@@ -68,22 +70,24 @@ public static class DesktopHost
         return 0;
     }
 
-    static void Loop(Runtime runtime, DesktopPlatform platform, RaylibGraphics graphics, Log log, string fonts, bool sound)
+    static void Loop(Runtime runtime, DesktopPlatform platform, DesktopWindow window, RaylibGraphics graphics, Log log, string fonts, bool sound)
     {
         var input = new DesktopInput();
         bool first = true;
-        while (!runtime.QuitRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
+        while (!runtime.QuitRequested && !platform.QuitRequested && !window.EndAsked && !Raylib.WindowShouldClose())
         {
             var screen = runtime.Screen;
             screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(runtime.Input, screen);
+            window.Frame(runtime, input.FullscreenAsked);
 
             Raylib.BeginDrawing();
             var background = runtime.Scene?.Background ?? Color.White;
             var letterbox = background.Darker(0.08f);
             Raylib.ClearBackground(new Raylib_cs.Color(letterbox.R, letterbox.G, letterbox.B, (byte)255));
             graphics.Begin(screen.InWindow);
-            runtime.Frame(MathF.Min(Raylib.GetFrameTime(), longestStep), graphics);
+            // Nothing is seen while minimised: the frame runs on for the game's sake, undrawn.
+            runtime.Frame(MathF.Min(Raylib.GetFrameTime(), longestStep), DesktopWindow.Minimised ? null : graphics);
             graphics.End();
             platform.TakePendingScreenshots();
             Raylib.EndDrawing();

@@ -10,7 +10,11 @@ sealed class DesktopInput
 
     readonly List<KeyboardKey> pressed = new();
     bool held;
+    bool altBefore;
     Vector2 last;
+
+    /// <summary>F11 or Alt+Enter went down this frame: the window's own keys, which the game never sees.</summary>
+    public bool FullscreenAsked { get; private set; }
 
     static KeyboardKey[] Keys()
     {
@@ -34,8 +38,11 @@ sealed class DesktopInput
         map[(int)Key.G] = KeyboardKey.G;
         // '?' is a character, not a key: it comes from the character queue below.
         map[(int)Key.Question] = KeyboardKey.Null;
+        map[(int)Key.M] = KeyboardKey.M;
         return map;
     }
+
+    static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>Reports this frame's input; positions go to play-area pixels through the current fit.</summary>
     public void Poll(InputState input, PlayArea area)
@@ -49,13 +56,21 @@ sealed class DesktopInput
             || pressed.Contains(KeyboardKey.LeftShift) || pressed.Contains(KeyboardKey.RightShift)) mods |= KeyMods.Shift;
         if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || pressed.Contains(KeyboardKey.LeftControl) || pressed.Contains(KeyboardKey.RightControl)) mods |= KeyMods.Control;
+        // A quick Alt+Enter can come and go within a frame or two: an Alt seen in this frame or the last counts as held.
+        bool altNow = AltDown(), alt = altNow || altBefore, enterWithAlt = false, f11 = false;
         foreach (var k in pressed)
         {
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = altNow = true;
+            if (k == KeyboardKey.F11) f11 = true;
+            if (k == KeyboardKey.Enter && alt) { enterWithAlt = true; continue; }
             int i = k == KeyboardKey.Null ? -1 : Array.IndexOf(keys, k);
             if (i >= 0) input.PressKey((Key)i, mods);
         }
         for (int i = 0; i < keys.Length; i++)
-            if (keys[i] != KeyboardKey.Null && Raylib.IsKeyPressed(keys[i])) input.PressKey((Key)i, mods);
+            if (keys[i] != KeyboardKey.Null && Raylib.IsKeyPressed(keys[i]) && !(keys[i] == KeyboardKey.Enter && (alt || enterWithAlt)))
+                input.PressKey((Key)i, mods);
+        FullscreenAsked = f11 || Raylib.IsKeyPressed(KeyboardKey.F11) || enterWithAlt || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        altBefore = altNow || AltDown();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c == '?') input.PressKey(Key.Question, mods & ~KeyMods.Shift);
 

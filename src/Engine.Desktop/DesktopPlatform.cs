@@ -32,6 +32,11 @@ public sealed class DesktopPlatform(Log log) : IPlatform
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // raylib reads the screen times the monitor's scale even where the window's pixels already are the
+            // screen's, so past 100% the picture would hold the window in one corner: keep just the window.
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (image.Width > w || image.Height > h)
+                Raylib.ImageCrop(ref image, new Rectangle(0, image.Height - h, w, h));
             foreach (var path in pendingShots)
                 if (!Raylib.ExportImage(image, path)) log.Write($"screenshot: could not write {path}");
         }

@@ -17,6 +17,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     }
 
     readonly Dictionary<SoundClip, Voices> loaded = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sound> held = new();
 
     RaylibAudio(bool ready) => Ready = ready;
 
@@ -41,6 +42,24 @@ public sealed class RaylibAudio : IAudio, IDisposable
         v.Next = (v.Next + 1) % v.Sounds.Length;
         Raylib.SetSoundPitch(sound, pitch > 0 ? pitch : 1f);
         Raylib.PlaySound(sound);
+    }
+
+    public void Suspend(bool suspended)
+    {
+        if (!Ready) return;
+        if (!suspended)
+        {
+            foreach (var s in held) Raylib.ResumeSound(s);
+            held.Clear();
+            return;
+        }
+        foreach (var v in loaded.Values)
+            foreach (var s in v.Sounds)
+                if (Raylib.IsSoundPlaying(s))
+                {
+                    Raylib.PauseSound(s);
+                    held.Add(s);
+                }
     }
 
     /// <summary>Whether any voice of the clip is sounding now.</summary>

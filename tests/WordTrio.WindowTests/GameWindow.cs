@@ -226,6 +226,32 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(400);
     }
 
+    /// <summary>Moves the window (no window manager: it goes exactly there) and gives the game a moment to notice.</summary>
+    public void Move(int x, int y)
+    {
+        Xdo("windowmove", "--sync", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(400);
+    }
+
+    /// <summary>The window's place and size on the display, as xdotool reads them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var (_, text) = XdoTool(TimeSpan.FromSeconds(10), "getwindowgeometry", WindowId);
+        var pos = System.Text.RegularExpressions.Regex.Match(text, @"Position: (-?\d+),(-?\d+)");
+        var size = System.Text.RegularExpressions.Regex.Match(text, @"Geometry: (\d+)x(\d+)");
+        if (!pos.Success || !size.Success) throw new InvalidOperationException($"xdotool said no geometry: {text}");
+        int N(System.Text.RegularExpressions.Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
+        return (N(pos.Groups[1]), N(pos.Groups[2]), N(size.Groups[1]), N(size.Groups[2]));
+    }
+
+    /// <summary>Sends the game the signal a session or a service manager sends to end it politely.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })
+            ?? throw new InvalidOperationException("could not start kill");
+        kill.WaitForExit();
+    }
+
     void Focus() => Xdo("windowfocus", "--sync", WindowId);
 
     /// <summary>Presses and releases a key, as xdotool names it ("a", "Escape").</summary>

@@ -4,6 +4,9 @@ namespace Engine;
 public interface IAudio
 {
     void Play(SoundClip clip, float pitch);
+
+    /// <summary>Holds what is sounding while the player is away, and lets it go on from there on return.</summary>
+    void Suspend(bool suspended) { }
 }
 
 /// <summary>A source on an object: a clip, a pitch and play.</summary>
@@ -16,7 +19,7 @@ public sealed class SoundSource
 
     public void Play()
     {
-        if (clip != null) Runtime?.Audio.Play(clip, pitch);
+        if (clip != null && Runtime is { Mute.On: false } runtime) runtime.Audio.Play(clip, pitch);
     }
 
     public SoundSource Copy() => (SoundSource)MemberwiseClone();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Ads;
 
 namespace Engine;
@@ -21,6 +22,7 @@ public sealed class Runtime
         Random = services.Random;
         Platform = services.Platform;
         Audio = services.Audio;
+        Mute = new Mute(services.Store, services.Log);
         Browser = new Browser(services.UrlLauncher, services.Log);
         Http = services.Http;
         Scheduler = new Scheduler(Clock);
@@ -39,6 +41,8 @@ public sealed class Runtime
     public Rng Random { get; }
     public IPlatform Platform { get; }
     public IAudio Audio { get; }
+    /// <summary>The player's sound switch, kept in the store; the M key turns it over on every screen.</summary>
+    public Mute Mute { get; }
     public Browser Browser { get; }
     public HttpText Http { get; }
     /// <summary>The local ad network; it draws and takes the pointer as the first overlay.</summary>
@@ -48,6 +52,26 @@ public sealed class Runtime
 
     /// <summary>While true the clock, the timed sequences and the per-frame handlers stand still (a full-screen ad is up).</summary>
     public bool Paused { get; set; }
+
+    /// <summary>
+    /// The host says the player is away (the window is minimised or has lost focus). The game then stands still as
+    /// when paused and its sounds wait, so a level's time is time spent playing it; both resume where they were.
+    /// </summary>
+    public bool Away
+    {
+        get => away;
+        set
+        {
+            if (away == value) return;
+            away = value;
+            Audio.Suspend(value);
+            var now = Clock.Now.ToString("0.000", CultureInfo.InvariantCulture);
+            Log.Write(value ? $"window: away, the game stands still at {now} s" : $"window: back, the game goes on from {now} s");
+        }
+    }
+    bool away;
+
+    bool StandsStill => Paused || away;
 
     public IReadOnlyList<IOverlay> Overlays => overlays;
     public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
@@ -102,7 +126,7 @@ public sealed class Runtime
             measuredWith = graphics;
             measure = graphics is null ? ApproximateMetrics.Measure : graphics.Measure;
         }
-        Clock.Advance(dt, Paused);
+        Clock.Advance(dt, StandsStill);
         var scene = current;
         if (scene != null && !sceneStarted)
         {
@@ -112,11 +136,12 @@ public sealed class Runtime
 
         Layout();
         Input.BeginFrame();
+        if (Input.WentDown(Key.M)) Mute.Toggle();
         pointer.Dispatch(scene);
-        if (scene != null && !Paused && Input.WentDown(Key.Escape) && scene.Closable.CloseTop()) Input.Consume(Key.Escape);
+        if (scene != null && !StandsStill && Input.WentDown(Key.Escape) && scene.Closable.CloseTop()) Input.Consume(Key.Escape);
 
-        if (scene != null && !Paused && !scene.Ended) scene.RunUpdateHandlers();
-        if (!Paused) Scheduler.Resume();
+        if (scene != null && !StandsStill && !scene.Ended) scene.RunUpdateHandlers();
+        if (!StandsStill) Scheduler.Resume();
         for (int i = 0; i < overlays.Count; i++) overlays[i].Frame(this);
         Store.RetryWhenDue();
         if (scene != null) scene.TickClips(Clock.DeltaTime);

@@ -144,6 +144,9 @@ public sealed class RecordingAudio(Func<long> frame) : IAudio
     public readonly record struct Played(string Clip, float Pitch, long Frame);
     public List<Played> Plays { get; } = new();
     public void Play(SoundClip clip, float pitch) => Plays.Add(new Played(clip.Name, pitch, frame()));
+    /// <summary>Whether sounds are held now (the player is away).</summary>
+    public bool Suspended { get; private set; }
+    public void Suspend(bool suspended) => Suspended = suspended;
 }
 
 public sealed class RecordingUrlLauncher : IUrlLauncher

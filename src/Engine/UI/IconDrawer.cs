@@ -42,6 +42,40 @@ internal static class IconDrawer
                     g.FillTriangle(m, rr, l, c);
                 }
                 break;
+            case IconKind.Speaker:
+                Speaker(g, m, s, c);
+                Arc(g, m + new Vector2(0.02f, 0) * s, 0.2f * s, t * 0.7f, c);
+                Arc(g, m + new Vector2(0.02f, 0) * s, 0.34f * s, t * 0.7f, c);
+                break;
+            case IconKind.SpeakerOff:
+                Speaker(g, m, s, c);
+                g.Line(m + new Vector2(0.12f, -0.14f) * s, m + new Vector2(0.38f, 0.14f) * s, t * 0.8f, c);
+                g.Line(m + new Vector2(0.12f, 0.14f) * s, m + new Vector2(0.38f, -0.14f) * s, t * 0.8f, c);
+                break;
+        }
+    }
+
+    // A box and its cone, facing right, left of the centre.
+    static void Speaker(IGraphics g, Vector2 m, float s, Color c)
+    {
+        g.FillRect(new RectF(m.X - 0.36f * s, m.Y - 0.1f * s, 0.16f * s, 0.2f * s), 0.02f * s, c);
+        g.FillTriangle(m + new Vector2(-0.24f, -0.1f) * s, m + new Vector2(0.04f, -0.32f) * s, m + new Vector2(0.04f, 0.32f) * s, c);
+        g.FillTriangle(m + new Vector2(-0.24f, -0.1f) * s, m + new Vector2(0.04f, 0.32f) * s, m + new Vector2(-0.24f, 0.1f) * s, c);
+    }
+
+    // A sound wave: a short arc to the right of a point, drawn as a few strokes.
+    static void Arc(IGraphics g, Vector2 centre, float radius, float thickness, Color c)
+    {
+        const int steps = 6;
+        const float half = 0.8f;
+        var prev = centre + new Vector2(MathF.Cos(-half), MathF.Sin(-half)) * radius;
+        for (int i = 1; i <= steps; i++)
+        {
+            float a = -half + 2 * half * i / steps;
+            var next = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            g.Line(prev, next, thickness, c);
+            g.FillCircle(next, thickness / 2, c);
+            prev = next;
         }
     }
 

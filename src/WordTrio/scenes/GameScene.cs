@@ -107,6 +107,7 @@ public static class GameScene
         p.ui_palabra = Text("ui_palabra", UiElement.Stretch(), wordCard, "", 112, Look.Ink, bold: true);
         p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 76, 76, 26, -22), wordCard, Look.Success, 38, false);
         p.ui_hecho.Ui!.Icon = new Icon { Kind = IconKind.Check, Color = Color.White };
+        Speaker(screen);
 
         var controls = Node("controls", new UiElement
         {
@@ -119,6 +120,14 @@ public static class GameScene
         ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 360, 130, -118), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
 
         return screen;
+    }
+
+    /// <summary>Under the clock, clear of the board's band at every shape.</summary>
+    static void Speaker(GameObject screen)
+    {
+        var speaker = IconButton("sound", UiElement.At(1, 0, 64, 64, -Side - 18, 178), screen, IconKind.Speaker, () => { }, Look.Pill, Look.SoftInk);
+        speaker.Ui!.Panel!.Shadow = false;
+        speaker.Ui.Button!.OnClick = speaker.Add(new SpeakerToggle()).Toggle;
     }
 
     static GameObject ResultPanel(GameObject canvas, principal p)

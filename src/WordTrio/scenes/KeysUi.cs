@@ -22,6 +22,8 @@ internal static class KeysUi
         ("Page Up", "Previous level"),
         ("H", "Light up a hint"),
         ("Ctrl+G", "Give up"),
+        ("M", "Sound off or on"),
+        ("F11, Alt+Enter", "Full screen"),
         ("F1, ?", "Show these keys"),
         ("Esc", "Close this, or quit"),
         ("A", "Save a screenshot"),

@@ -18,16 +18,16 @@ public class FocusRingTests
         g.Host.Click(g.Obj("play"));
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         g.Host.Frames(2);
-        Assert.Equal(new[] { "board", "prev", "giveup", "hint", "next" }, Stops(g.Ring()));
+        Assert.Equal(new[] { "sound", "board", "prev", "giveup", "hint", "next" }, Stops(g.Ring()));
 
         g.Touch(52, 42, 32);
         g.Host.Frames(2);
         // While the win fades the board out, the buttons stay in reach; their own guards hold them.
-        Assert.Equal(new[] { "board", "prev", "giveup", "hint", "next" }, Stops(g.Ring()));
+        Assert.Equal(new[] { "sound", "board", "prev", "giveup", "hint", "next" }, Stops(g.Ring()));
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         g.Host.Frames(30);
         // The result panel lies over the controls: only its button and the board's three cells are in reach.
-        Assert.Equal(new[] { "board", "continue" }, Stops(g.Ring()));
+        Assert.Equal(new[] { "sound", "board", "continue" }, Stops(g.Ring()));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class FocusRingTests
         for (int i = 0; i <= Array.IndexOf(stops, "next"); i++) g.Keys(Key.Tab);
         g.Keys(Key.Enter);
         Assert.Equal(1, g.P.current_nivel);
-        g.Keys(Key.Tab);  // wraps to the board
+        g.Keys(Key.Tab, Key.Tab);  // wraps past the speaker to the board
         Assert.Same(g.Board().Board, g.Ring().Focused);
     }
 

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace WordTrio.WindowTests;
+
+/// <summary>Where no window can open, the program says why in one line and ends with an error code, never a crash.</summary>
+public class NoDisplayTests
+{
+    public static TheoryData<string, string?, string?, string> Cases => new()
+    {
+        { "a display that is gone", ":987", null, "the X display :987 does not answer" },
+        { "only Wayland", null, "wayland-0", "only a Wayland display is set" },
+        { "none at all", null, null, "no display" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task The_program_says_so_and_exits_with_an_error(string why, string? display, string? wayland, string message)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(GameWindow.GameDll());
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        if (wayland != null) psi.Environment["WAYLAND_DISPLAY"] = wayland;
+        psi.Environment["XDG_DATA_HOME"] = Directory.CreateTempSubdirectory("wordtrio-nodisplay-").FullName;
+        using var p = Process.Start(psi)!;
+        var stderrRead = p.StandardError.ReadToEndAsync();
+        var stdoutRead = p.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await p.WaitForExitAsync(limit.Token);
+        var (stderr, stdout) = (await stderrRead, await stdoutRead);
+        Assert.True(p.ExitCode == 1, $"{why}: exit code {p.ExitCode}\n{stderr}");
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("cannot open a window: ", StringComparison.Ordinal) && l.Contains(message, StringComparison.Ordinal));
+        Assert.Equal("", stdout);
+    }
+}
