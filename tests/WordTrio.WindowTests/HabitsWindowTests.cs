@@ -19,7 +19,7 @@ public class HabitsWindowTests
     [MemberData(nameof(FullscreenKeys))]
     public void A_key_toggles_borderless_fullscreen_with_the_board_letterboxed_and_back(string key)
     {
-        using var window = GameWindow.Start($"fullscreen-{key}", "show-level", "0");
+        using var window = GameWindow.Start($"fullscreen-{key}", "show-level", "1");
         window.Resize(400, 700);
         var before = window.Geometry();
 
@@ -48,7 +48,7 @@ public class HabitsWindowTests
         var folder = Directory.CreateTempSubdirectory("wordtrio-fullscreen-").FullName;
         try
         {
-            using (var first = GameWindow.StartIn(folder, "fullscreen-remembered-1", "show-level", "0"))
+            using (var first = GameWindow.StartIn(folder, "fullscreen-remembered-1", "show-level", "1"))
             {
                 first.Resize(420, 720);
                 first.Move(60, 40);
@@ -57,7 +57,7 @@ public class HabitsWindowTests
                 first.Key("Escape");
                 Assert.True(first.WaitForExit(TimeSpan.FromSeconds(10)));
             }
-            using var second = GameWindow.StartIn(folder, "fullscreen-remembered-2", "show-level", "0");
+            using var second = GameWindow.StartIn(folder, "fullscreen-remembered-2", "show-level", "1");
             Assert.Contains(second.Output, l => l.Contains("fullscreen on", StringComparison.Ordinal) && l.StartsWith("window: opened", StringComparison.Ordinal));
             second.Screenshot("fullscreen-remembered-on", 1280, 1024);
             second.Key("F11");
@@ -81,7 +81,7 @@ public class HabitsWindowTests
         var name = end.Replace(' ', '-');
         try
         {
-            using (var first = GameWindow.StartIn(folder, $"placement-{name}-1", "show-level", "0"))
+            using (var first = GameWindow.StartIn(folder, $"placement-{name}-1", "show-level", "1"))
             {
                 first.Resize(380, 660);
                 first.Move(123, 77);
@@ -97,7 +97,7 @@ public class HabitsWindowTests
                 Assert.Equal(0, first.ExitCode);
                 Assert.Contains(first.Output, l => l.StartsWith("window: kept 380x660 at 123,77", StringComparison.Ordinal));
             }
-            using var second = GameWindow.StartIn(folder, $"placement-{name}-2", "show-level", "0");
+            using var second = GameWindow.StartIn(folder, $"placement-{name}-2", "show-level", "1");
             Thread.Sleep(300);
             Assert.Equal((123, 77, 380, 660), second.Geometry());
             second.Screenshot($"placement-{name}-restored", 380, 660);
@@ -116,7 +116,7 @@ public class HabitsWindowTests
         {
             using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
                 WindowPlacement.Save(store, new WindowRect(5000, -400, 400, 700), fullscreen: false);
-            using var window = GameWindow.StartIn(folder, "placement-offscreen", "show-level", "0");
+            using var window = GameWindow.StartIn(folder, "placement-offscreen", "show-level", "1");
             Thread.Sleep(300);
             Assert.Equal((1280 - 400, 0, 400, 700), window.Geometry());
         }
@@ -132,7 +132,7 @@ public class HabitsWindowTests
         var folder = Directory.CreateTempSubdirectory("wordtrio-mute-").FullName;
         try
         {
-            using (var first = GameWindow.StartIn(folder, "mute-1", "show-level", "0"))
+            using (var first = GameWindow.StartIn(folder, "mute-1", "show-level", "1"))
             {
                 first.Key("m");
                 Assert.True(Logged(first, "sound: muted"), "M did not mute");
@@ -141,7 +141,7 @@ public class HabitsWindowTests
             }
             using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
                 Assert.Equal(1, store.Get(Mute.StoreKey));
-            using var second = GameWindow.StartIn(folder, "mute-2", "show-level", "0");
+            using var second = GameWindow.StartIn(folder, "mute-2", "show-level", "1");
             // Pressed once more, the switch turns on: it was still off from the first run.
             second.Key("m");
             Assert.True(Logged(second, "sound: on"), "the second run did not start muted");
@@ -159,7 +159,7 @@ public class HabitsWindowTests
     [MemberData(nameof(Aways))]
     public void The_clock_stands_still_while_the_window_is_away(string how)
     {
-        using var window = GameWindow.Start($"away-{how}", "show-level", "0");
+        using var window = GameWindow.Start($"away-{how}", "show-level", "1");
         window.Resize(360, 640);
         window.Screenshot($"away-{how}-before", 360, 640);
         using var x = new XDisplay();
@@ -192,7 +192,7 @@ public class HabitsWindowTests
     [Fact]
     public void The_window_has_our_icon()
     {
-        using var window = GameWindow.Start("icon", "show-level", "0");
+        using var window = GameWindow.Start("icon", "show-level", "1");
         using var x = new XDisplay();
         var icon = x.Icon(window.WindowId);
         Assert.NotNull(icon);
@@ -223,14 +223,14 @@ public class HabitsWindowTests
         {
             var x = screen.X;
             Png normal, doubled;
-            using (var window = GameWindow.Start("dpi-100", "show-level", "0"))
+            using (var window = GameWindow.Start("dpi-100", "show-level", "1"))
             {
                 Assert.Equal(540, window.Geometry().Width);
                 normal = window.Screenshot("dpi-100-540x960", 540, 960);
                 Assert.Equal((540, 960), (normal.Width, normal.Height));
             }
             x.SetResources("Xft.dpi:\t192\n");
-            using (var window = GameWindow.Start("dpi-200", "show-level", "0"))
+            using (var window = GameWindow.Start("dpi-200", "show-level", "1"))
             {
                 Assert.Contains(window.Output, l => l.StartsWith("window: opened at 1080x1920", StringComparison.Ordinal) && l.Contains("scale 2", StringComparison.Ordinal));
                 Assert.Equal((1080, 1920), (window.Geometry().Width, window.Geometry().Height));

@@ -1,4 +1,4 @@
-namespace WordTrio.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// How a colour looks in greyscale and to the three common colour-vision deficiencies: the full-severity
