@@ -330,6 +330,28 @@ public sealed class GameWindow : IDisposable
     /// A picture of the window taken from the display itself, for screens without the game's screenshot key;
     /// kept as test-results/window/NAME.png.
     /// </summary>
+    /// <summary>Screenshots until the picture shows what the test waits for, or the time is up; the last one either way.</summary>
+    public Png ScreenshotWhen(string shotName, int width, int height, Func<Png, bool> shows, double seconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        var shot = Screenshot(shotName, width, height);
+        while (!shows(shot) && watch.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(300);
+            shot = Screenshot(shotName, width, height);
+        }
+        return shot;
+    }
+
+    /// <summary>Waits until every tile of the board is on screen in its normal look: the reveal is over.</summary>
+    public Png WaitForBoard(Where game, string shotName, int width, int height)
+    {
+        var points = Enumerable.Range(0, 72).Select(game.TilePoint).ToArray();
+        var shot = ScreenshotWhen(shotName, width, height, s => points.All(p => BoardPicture.IsTileWhite(s[p.X, p.Y])));
+        Assert.True(points.All(p => BoardPicture.IsTileWhite(shot[p.X, p.Y])), $"the board was not fully shown ({shotName})");
+        return shot;
+    }
+
     public Png Capture(string shotName, int width, int height)
     {
         var (_, geometry) = XdoTool(TimeSpan.FromSeconds(10), "getwindowgeometry", WindowId);

@@ -40,10 +40,10 @@ public class KeyboardWindowTests
                 Thread.Sleep(settle);
 
                 window.Key("Tab");
-                shot = WaitFor(window, tag + "-2-home-focus", w, h, s => RingLeftOf(s, game, "play", w));
+                shot = window.ScreenshotWhen(tag + "-2-home-focus", w, h, s => RingLeftOf(s, game, "play", w));
                 Assert.True(RingLeftOf(shot, game, "play", w), "no focus ring around play");
                 window.Key("Return");
-                WaitForBoard(window, game, tag + "-3-board", w, h);
+                window.WaitForBoard(game, tag + "-3-board", w, h);
 
                 Thread.Sleep(1500);  // past the first tick, which may land late in software drawing
                 window.Key("h");
@@ -51,13 +51,13 @@ public class KeyboardWindowTests
                 // Caught at some point of its fade: warmer and darker than a white tile.
                 static bool Warm((byte R, byte G, byte B) c) => c.R - c.B > 40;
                 static bool Lit((byte R, byte G, byte B) c) => c.R - c.B > 110;
-                shot = WaitFor(window, tag + "-4-hint", w, h, s => Lit(s[lit.X, lit.Y]), 3);
+                shot = window.ScreenshotWhen(tag + "-4-hint", w, h, s => Lit(s[lit.X, lit.Y]), 3);
                 Assert.True(Warm(shot[lit.X, lit.Y]), "the hint did not light the word's first letter");
 
                 window.Key(legendKey);
                 Thread.Sleep(600);  // past its fade-in
                 var corner = game.Window(new System.Numerics.Vector2(6, 6));
-                shot = WaitFor(window, tag + "-5-legend", w, h, s => !Near(s[corner.X, corner.Y], Look.Background, 12));
+                shot = window.ScreenshotWhen(tag + "-5-legend", w, h, s => !Near(s[corner.X, corner.Y], Look.Background, 12));
                 Assert.False(Near(shot[corner.X, corner.Y], Look.Background, 12), "the key legend did not open");
                 window.Key("Escape");
                 Thread.Sleep(600);
@@ -72,10 +72,10 @@ public class KeyboardWindowTests
                 window.Key("space");
 
                 var next = game.Ui("continue", 0.1f, 0.5f);
-                shot = WaitFor(window, tag + "-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));
+                shot = window.ScreenshotWhen(tag + "-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));
                 Assert.True(Near(shot[next.X, next.Y], Look.Accent), "no result panel after the keyboard win");
                 window.Key("Tab");  // from the board, which the arrows focused, to Continue
-                shot = WaitFor(window, tag + "-8-continue-focus", w, h, s => RingLeftOf(s, game, "continue", w));
+                shot = window.ScreenshotWhen(tag + "-8-continue-focus", w, h, s => RingLeftOf(s, game, "continue", w));
                 Assert.True(RingLeftOf(shot, game, "continue", w), "no focus ring around Continue");
                 window.Key("Return");
                 Thread.Sleep(1500);
@@ -86,7 +86,7 @@ public class KeyboardWindowTests
                     window.Key("Return");
                     Assert.True(window.WaitForLog(l => l == Closed, settle), "Enter did not close the full-screen ad");
                 }
-                WaitForBoard(window, game, tag + "-10-level-2", w, h);
+                window.WaitForBoard(game, tag + "-10-level-2", w, h);
             }
             using var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false });
             Assert.Equal(1, store.Get("n0"));
@@ -109,22 +109,5 @@ public class KeyboardWindowTests
         return false;
     }
 
-    static Png WaitFor(GameWindow window, string name, int w, int h, Func<Png, bool> shows, double seconds = 20)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var shot = window.Screenshot(name, w, h);
-        while (!shows(shot) && watch.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(300);
-            shot = window.Screenshot(name, w, h);
-        }
-        return shot;
-    }
 
-    static void WaitForBoard(GameWindow window, Where game, string name, int w, int h)
-    {
-        var points = Enumerable.Range(0, 72).Select(game.TilePoint).ToArray();
-        var shot = WaitFor(window, name, w, h, s => points.All(p => BoardPicture.IsTileWhite(s[p.X, p.Y])));
-        Assert.True(points.All(p => BoardPicture.IsTileWhite(shot[p.X, p.Y])), $"the board was not fully shown ({name})");
-    }
 }

@@ -64,7 +64,7 @@ public class PickerWindowTests
                 window.Screenshot($"{tag}-3-scrolled", w, h);
                 var tile = game.PickerTile(Level, scroll);
                 window.Click(tile.X, tile.Y);
-                WaitForBoard(window, game, w, h, $"{tag}-4-level-100");
+                window.WaitForBoard(game, $"{tag}-4-level-100", w, h);
 
                 var cells = LineFinder.InPattern(PatternTable.Rows[Level]).Single();
                 var a = Point(game.Cell(cells[0]));
@@ -87,7 +87,7 @@ public class PickerWindowTests
                 var next = game.Ui("continue", 0.1f, 0.5f);
                 Thread.Sleep(400);
                 window.Screenshot($"{tag}-6-trace-fading", w, h);
-                shot = WaitFor(window, $"{tag}-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));
+                shot = window.ScreenshotWhen($"{tag}-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));
                 Assert.True(Near(shot[next.X, next.Y], Look.Accent), "no result panel: the slide did not solve level 100");
                 window.Key("Escape");
                 Assert.True(window.WaitForExit(TimeSpan.FromSeconds(5)), "Escape did not quit");
@@ -141,22 +141,5 @@ public class PickerWindowTests
         }).ToArray();
     }
 
-    static Png WaitFor(GameWindow window, string name, int w, int h, Func<Png, bool> shows, double seconds = 20)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var shot = window.Screenshot(name, w, h);
-        while (!shows(shot) && watch.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(300);
-            shot = window.Screenshot(name, w, h);
-        }
-        return shot;
-    }
 
-    static void WaitForBoard(GameWindow window, Where game, int w, int h, string name)
-    {
-        var points = Enumerable.Range(0, 72).Select(game.TilePoint).ToArray();
-        var shot = WaitFor(window, name, w, h, s => points.All(p => BoardPicture.IsTileWhite(s[p.X, p.Y])));
-        Assert.True(points.All(p => BoardPicture.IsTileWhite(shot[p.X, p.Y])), $"the board was not fully shown ({name})");
-    }
 }

@@ -40,13 +40,13 @@ public class PlayWindowTests
                 shot = window.Screenshot("play-2-home", W, H);
                 Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "no play button on the home screen");
                 window.Click(play.X, play.Y);
-                WaitForBoard(window, game, "play-3-level-1");
+                window.WaitForBoard(game, "play-3-level-1", W, H);
 
                 // Level 1 ("DOG"): slide across its word, 52 to 42 to 32, in small steps as a finger would.
                 window.Drag(Path(game.Cell(52), game.Cell(42), game.Cell(32)));
                 var next = game.Ui("continue");
                 var nextEdge = game.Ui("continue", 0.1f, 0.5f);
-                shot = WaitFor(window, "play-4-excellent", s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent));
+                shot = window.ScreenshotWhen("play-4-excellent", W, H, s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent));
                 Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel after the win");
 
                 window.Click(next.X, next.Y);
@@ -58,7 +58,7 @@ public class PlayWindowTests
                     CloseAd(window, game, 1);
                 }
                 var giveUp = game.Ui("giveup");
-                shot = WaitForBoard(window, game, "play-5-level-2");
+                shot = window.WaitForBoard(game, "play-5-level-2", W, H);
                 Assert.False(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "the result panel is still up");
 
                 int opened = Count(window, Opened);
@@ -95,7 +95,7 @@ public class PlayWindowTests
                 var shot = again.Screenshot("play-8-restart-home", W, H);
                 Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "the restart did not open on the home screen");
                 again.Click(play.X, play.Y);
-                WaitForBoard(again, game, "play-9-restart-level-3");
+                again.WaitForBoard(game, "play-9-restart-level-3", W, H);
                 Assert.DoesNotContain(again.Output, l => l.StartsWith("store:", StringComparison.Ordinal));
             }
             using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
@@ -126,27 +126,7 @@ public class PlayWindowTests
 
     static int Count(GameWindow window, string line) => window.Output.Count(l => l == line);
 
-    /// <summary>Takes the game's screenshots until one shows what is wanted, or the time is up; the last one is kept.</summary>
-    static Png WaitFor(GameWindow window, string name, Func<Png, bool> shows, double seconds = 20)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var shot = window.Screenshot(name, W, H);
-        while (!shows(shot) && watch.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(300);
-            shot = window.Screenshot(name, W, H);
-        }
-        return shot;
-    }
 
-    /// <summary>Waits until every tile of the board is on screen in its normal look: the reveal is over.</summary>
-    static Png WaitForBoard(GameWindow window, Where game, string name)
-    {
-        var points = Enumerable.Range(0, 72).Select(game.TilePoint).ToArray();
-        var shot = WaitFor(window, name, s => points.All(p => BoardPicture.IsTileWhite(s[p.X, p.Y])));
-        Assert.True(points.All(p => BoardPicture.IsTileWhite(shot[p.X, p.Y])), $"the board was not fully shown ({name})");
-        return shot;
-    }
 
     /// <summary>Presses the close button of the full-screen ad and waits until the game has it closed.</summary>
     static void CloseAd(GameWindow window, Where game, int closedAfter)
