@@ -8,13 +8,13 @@ public sealed record DesktopOptions(string Title, int Width, int Height, string 
     public int MinWidth { get; init; } = 360;
     public int MinHeight { get; init; } = 640;
     public int Fps { get; init; } = 60;
+    /// <summary>Draws every frame and logs the frame rate each second, to measure what a frame costs.</summary>
+    public bool DrawEveryFrame { get; init; }
 }
 
 /// <summary>The raylib window host: runs the engine's frames in a resizable window until the game quits or the window closes.</summary>
 public static class DesktopHost
 {
-    const float longestStep = 0.1f;
-
     /// <summary>Opens the window, builds the first scene, runs until quit; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, SceneCatalog catalog, string firstScene, Action<Runtime>? configure = null)
     {
@@ -39,7 +39,6 @@ public static class DesktopHost
         }
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Fps);
 
         var fonts = FontSet.Load(log);
         var audio = RaylibAudio.Open();
@@ -52,7 +51,7 @@ public static class DesktopHost
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             configure?.Invoke(runtime);
             runtime.BuildScene(firstScene);
-            Loop(runtime, platform, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready);
+            Loop(runtime, platform, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready, options);
         }
         finally
         {
@@ -64,25 +63,17 @@ public static class DesktopHost
         return 0;
     }
 
-    static void Loop(Runtime runtime, DesktopPlatform platform, RaylibGraphics graphics, Log log, string fonts, bool sound)
+    static void Loop(Runtime runtime, DesktopPlatform platform, RaylibGraphics graphics, Log log, string fonts, bool sound, DesktopOptions options)
     {
         var input = new DesktopInput();
+        var frames = new WindowFrames(graphics, options.Fps, options.DrawEveryFrame ? log : null);
         bool first = true;
         while (!runtime.QuitRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
         {
             var screen = runtime.Screen;
             screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(runtime.Input, screen);
-
-            Raylib.BeginDrawing();
-            var background = runtime.Scene?.Background ?? Color.White;
-            var letterbox = background.Darker(0.08f);
-            Raylib.ClearBackground(new Raylib_cs.Color(letterbox.R, letterbox.G, letterbox.B, (byte)255));
-            graphics.Begin(screen.InWindow);
-            runtime.Frame(MathF.Min(Raylib.GetFrameTime(), longestStep), graphics);
-            graphics.End();
-            platform.TakePendingScreenshots();
-            Raylib.EndDrawing();
+            frames.Run(runtime, platform);
 
             if (first)
             {

@@ -10,7 +10,8 @@ public static class Window
     {
         var settings = Settings.Current;
         return DesktopHost.Run(
-            new DesktopOptions(Settings.AppName, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.HttpTimeLimit)),
+            new DesktopOptions(Settings.AppName, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.HttpTimeLimit))
+            { DrawEveryFrame = settings.DrawEveryFrame },
             catalog, scene);
     }
 }

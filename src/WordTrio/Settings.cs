@@ -21,6 +21,8 @@ public sealed class Settings
     public double ConsentTimeLimit { get; init; } = 5;
     /// <summary>The save file; empty means the default place under the user's data folder.</summary>
     public string StorePath { get; init; } = "";
+    /// <summary>Draw every frame, changed or not, and log the frame rate each second: for measuring a frame's cost.</summary>
+    public bool DrawEveryFrame { get; init; }
 
     /// <summary>The settings currently in force: the process's, or a test's.</summary>
     public static Settings Current { get; set; } = FromEnvironment();
@@ -44,6 +46,7 @@ public sealed class Settings
             HttpTimeLimit = D("HTTP_TIME_LIMIT", d.HttpTimeLimit),
             ConsentTimeLimit = D("CONSENT_TIME_LIMIT", d.ConsentTimeLimit),
             StorePath = S("STORE_PATH", d.StorePath),
+            DrawEveryFrame = S("DRAW_EVERY_FRAME", "0") == "1",
         };
     }
 
