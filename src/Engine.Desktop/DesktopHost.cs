@@ -8,6 +8,8 @@ public sealed record DesktopOptions(string Title, int Width, int Height, string 
     public int MinWidth { get; init; } = 360;
     public int MinHeight { get; init; } = 640;
     public int Fps { get; init; } = 60;
+    /// <summary>The colour the window shows from the moment it opens, before the first scene is ready.</summary>
+    public Color Background { get; init; } = new(240, 242, 247);
     /// <summary>Draws every frame and logs the frame rate each second, to measure what a frame costs.</summary>
     public bool DrawEveryFrame { get; init; }
 }
@@ -27,6 +29,9 @@ public static class DesktopHost
         }
         var log = new Log();
         RaylibLog.Install();
+        // The save file and the faces get ready on other threads while the window opens.
+        var storeOpening = Task.Run(() => Store.Open(options.StorePath, log));
+        var fontsReady = FontSet.Prepare();
         // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system.
         // No multisampling either: it more than doubled the frame time under software rendering; the graphics
         // soften curved edges themselves instead.
@@ -35,14 +40,16 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window (is there a display?)");
+            storeOpening.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowFrames.Paint(options.Background, log);
 
-        var fonts = FontSet.Load(log);
+        var fonts = FontSet.Load(fontsReady.GetAwaiter().GetResult(), log);
         var audio = RaylibAudio.Open();
-        var store = Store.Open(options.StorePath, log);
+        var store = storeOpening.GetAwaiter().GetResult();
         var platform = new DesktopPlatform(log);
         try
         {

@@ -34,6 +34,15 @@ public sealed class WindowFrames
         period = fps > 0 ? 1.0 / fps : 0;
     }
 
+    /// <summary>Presents a frame of one colour the moment the window exists, while the rest gets ready.</summary>
+    public static void Paint(Color background, Log log)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, (byte)255));
+        Raylib.EndDrawing();
+        log.Write("window: painted");
+    }
+
     /// <summary>Frames drawn and frames skipped since the window opened.</summary>
     public long Drawn { get; private set; }
     public long Skipped { get; private set; }

@@ -11,7 +11,7 @@ public static class Window
         var settings = Settings.Current;
         return DesktopHost.Run(
             new DesktopOptions(Settings.AppName, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.HttpTimeLimit))
-            { DrawEveryFrame = settings.DrawEveryFrame },
+            { DrawEveryFrame = settings.DrawEveryFrame, Background = Scenes.Look.Background },
             catalog, scene);
     }
 }
