@@ -17,6 +17,7 @@ public static class WindowCompare
     const int width = 540, height = 960;
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
     static double ticks = 100;
+    static string? shots;
 
     sealed record Figures(double FirstFrame, double HomeAfterFirst, double StillCpuPerSecond, double CpuPerFrame, double Fps, double PeakMb);
 
@@ -28,6 +29,7 @@ public static class WindowCompare
         {
             if (args[i] == "--pairs") pairs = int.Parse(args[++i], inv);
             else if (args[i] == "--game") game = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--shots") shots = Path.GetFullPath(args[++i]);
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -107,6 +109,7 @@ public static class WindowCompare
             home = gameStart + 0.25 - first;
             ToBoard(run, play);
             still = run.CpuOver(TimeSpan.FromSeconds(5)) / 5;
+            if (shots != null) run.Shot(Path.Combine(shots, "board.png"));
             peakStill = run.PeakMb();
         }
         using (var run = Launched.Start(dll, "", GameEnv(drawEveryFrame: true)))
@@ -185,15 +188,19 @@ public static class WindowCompare
         readonly Stopwatch sinceExec;
         readonly List<(double At, string Line)> lines = new();
 
-        Launched(Process process, Stopwatch sinceExec)
+        readonly string folder;
+
+        Launched(Process process, Stopwatch sinceExec, string folder)
         {
+            this.folder = folder;
             this.process = process;
             this.sinceExec = sinceExec;
         }
 
         public static Launched Start(string dll, string arg, Dictionary<string, string> env)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var folder = env.TryGetValue("XDG_DATA_HOME", out var data) ? data : Path.GetTempPath();
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
             psi.ArgumentList.Add(dll);
             if (arg.Length > 0) psi.ArgumentList.Add(arg);
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
@@ -201,7 +208,7 @@ public static class WindowCompare
             foreach (var (k, v) in env) psi.Environment[k] = v;
             var watch = Stopwatch.StartNew();
             var p = Process.Start(psi)!;
-            var run = new Launched(p, watch);
+            var run = new Launched(p, watch, folder);
             p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (run.lines) run.lines.Add((watch.Elapsed.TotalSeconds, e.Data)); };
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
@@ -222,6 +229,20 @@ public static class WindowCompare
                 Thread.Sleep(5);
             }
             throw new TimeoutException("the program did not print the awaited line; it printed:\n" + string.Join('\n', lines.Select(l => l.Line)));
+        }
+
+        /// <summary>Has the game save what it shows (its screenshot key) and keeps the picture.</summary>
+        public void Shot(string to)
+        {
+            var wid = Window();
+            var from = Path.Combine(folder, "Screenshot.png");
+            File.Delete(from);
+            Xdo("windowfocus", "--sync", wid);
+            Xdo("key", "--delay", "40", "a");
+            for (int i = 0; i < 100 && !File.Exists(from); i++) Thread.Sleep(50);
+            Thread.Sleep(200);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            if (File.Exists(from)) File.Copy(from, to, overwrite: true);
         }
 
         public string Window()
@@ -300,6 +321,8 @@ public static class WindowCompare
             try { if (!process.HasExited) { process.Kill(); process.WaitForExit(5000); } }
             catch (InvalidOperationException) { }
             process.Dispose();
+            if (Path.GetFileName(folder).StartsWith("wordtrio-bench-", StringComparison.Ordinal))
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }
 }

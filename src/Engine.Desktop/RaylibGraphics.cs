@@ -9,6 +9,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
 {
     // A faint rim just outside curved shapes smooths their edges where the window has no multisampling.
     const float feather = 0.6f;
+    const byte faintest = 48;
 
     Vector2 origin, areaSize;
     Color background;
@@ -68,9 +69,11 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
         // The scene's background over the whole play area is already there: the window was cleared to it.
         if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
         if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
-        var halo = rect.Inset(-feather);
-        Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
-        Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
+        var place = Place(rect);
+        float roundness = Roundness(rect, radius);
+        Raylib.DrawRectangleRounded(place, roundness, 0, C(color));
+        // The rim alone, drawn outside the edge; a faint fill's steps are too faint to need one.
+        if (color.A >= faintest) Raylib.DrawRectangleRoundedLinesEx(place, roundness, 0, feather, C(color.WithAlpha(0.45f)));
     }
 
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
@@ -96,8 +99,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0 || color.A == 0) return;
-        Raylib.DrawCircleV(center + origin, radius + feather, C(color.WithAlpha(0.45f)));
         Raylib.DrawCircleV(center + origin, radius, C(color));
+        if (color.A >= faintest) Raylib.DrawRing(center + origin, radius, radius + feather, 0, 360, 0, C(color.WithAlpha(0.45f)));
     }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
