@@ -80,7 +80,7 @@ public sealed class FontAtlas : IDisposable
         try
         {
             if (image.Data == null || recs == null) return null;
-            Raylib.ImageMipmaps(&image);
+            BoxMipmaps(ref image);
             var managedRecs = new Rectangle[points.Length];
             var tables = new (int, Vector2, float)[points.Length];
             for (int i = 0; i < points.Length; i++)
@@ -95,6 +95,43 @@ public sealed class FontAtlas : IDisposable
             Raylib.UnloadFontData(glyphs, points.Length);
             if (recs != null) Raylib.MemFree(recs);
         }
+    }
+
+    /// <summary>
+    /// The mipmap chain by averaging each 2 by 2 block, as the GPU's own mipmaps do: raylib's CPU resize filter
+    /// is sharper and thins small letters. The atlas is grey and alpha, two bytes a pixel.
+    /// </summary>
+    static unsafe void BoxMipmaps(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha) { Raylib.ImageMipmaps(ref image); return; }
+        int w = image.Width, h = image.Height, levels = 1;
+        long total = (long)w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 2;
+        }
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, chain, total, (long)w * h * 2);
+        byte* src = chain;
+        for (int level = 1, sw = w, sh = h; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            byte* dst = src + (long)sw * sh * 2;
+            for (int y = 0; y < dh; y++)
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1), y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                    for (int c = 0; c < 2; c++)
+                        dst[(y * dw + x) * 2 + c] = (byte)((src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c]
+                            + src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c] + 2) / 4);
+                }
+            src = dst;
+            (sw, sh) = (dw, dh);
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = chain;
+        image.Mipmaps = levels;
     }
 
     /// <summary>Puts a rasterised face on the GPU; needs the open window, and frees the raster.</summary>

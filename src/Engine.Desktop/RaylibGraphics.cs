@@ -69,11 +69,13 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
         // The scene's background over the whole play area is already there: the window was cleared to it.
         if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
         if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
-        var place = Place(rect);
-        float roundness = Roundness(rect, radius);
-        Raylib.DrawRectangleRounded(place, roundness, 0, C(color));
-        // The rim alone, drawn outside the edge; a faint fill's steps are too faint to need one.
-        if (color.A >= faintest) Raylib.DrawRectangleRoundedLinesEx(place, roundness, 0, feather, C(color.WithAlpha(0.45f)));
+        // A faint fill's steps are too faint to need the soft rim.
+        if (color.A >= faintest)
+        {
+            var halo = rect.Inset(-feather);
+            Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
+        }
+        Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
     }
 
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
@@ -99,8 +101,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0 || color.A == 0) return;
+        if (color.A >= faintest) Raylib.DrawCircleV(center + origin, radius + feather, C(color.WithAlpha(0.45f)));
         Raylib.DrawCircleV(center + origin, radius, C(color));
-        if (color.A >= faintest) Raylib.DrawRing(center + origin, radius, radius + feather, 0, 360, 0, C(color.WithAlpha(0.45f)));
     }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
