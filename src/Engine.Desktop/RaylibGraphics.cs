@@ -9,7 +9,6 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
 {
     // A faint rim just outside curved shapes smooths their edges where the window has no multisampling.
     const float feather = 0.6f;
-    const byte faintest = 48;
 
     Vector2 origin, areaSize;
     Color background;
@@ -22,8 +21,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void Begin(PlayArea screen, Color background)
     {
         var area = screen.InWindow;
-        Raylib.ClearBackground(C((background with { A = 255 })));
-        this.background = (background with { A = 255 });
+        Raylib.ClearBackground(C(background with { A = 255 }));
+        this.background = background with { A = 255 };
         areaSize = new Vector2(area.W, area.H);
         var bars = C(background.Darker(0.08f) with { A = 255 });
         if (area.X > 0)
@@ -69,12 +68,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
         // The scene's background over the whole play area is already there: the window was cleared to it.
         if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
         if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
-        // A faint fill's steps are too faint to need the soft rim.
-        if (color.A >= faintest)
-        {
-            var halo = rect.Inset(-feather);
-            Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
-        }
+        var halo = rect.Inset(-feather);
+        Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
         Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
     }
 
@@ -101,7 +96,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0 || color.A == 0) return;
-        if (color.A >= faintest) Raylib.DrawCircleV(center + origin, radius + feather, C(color.WithAlpha(0.45f)));
+        Raylib.DrawCircleV(center + origin, radius + feather, C(color.WithAlpha(0.45f)));
         Raylib.DrawCircleV(center + origin, radius, C(color));
     }
 
