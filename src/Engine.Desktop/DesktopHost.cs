@@ -11,13 +11,15 @@ public sealed record DesktopOptions(string Title, int Width, int Height, string 
     public StorePlace StorePlace { get; init; } = StorePlace.OwnFolder;
     /// <summary>The program's log, when it has set one up (a file, its first lines); else a log to standard error.</summary>
     public Log? Log { get; init; }
+    /// <summary>The colour the window shows from the moment it opens, before the first scene is ready.</summary>
+    public Color Background { get; init; } = new(240, 242, 247);
+    /// <summary>Draws every frame and logs the frame rate each second, to measure what a frame costs.</summary>
+    public bool DrawEveryFrame { get; init; }
 }
 
 /// <summary>The raylib window host: runs the engine's frames in a resizable window until the game quits or the window closes.</summary>
 public static class DesktopHost
 {
-    const float longestStep = 0.1f;
-
     /// <summary>Opens the window, builds the first scene, runs until quit; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, SceneCatalog catalog, string firstScene, Action<Runtime>? configure = null)
     {
@@ -28,7 +30,9 @@ public static class DesktopHost
         }
         var log = options.Log ?? new Log();
         RaylibLog.Install(log);
-        var store = Store.Open(options.StorePath, log, options.StorePlace);
+        // The save file and the faces get ready on other threads while the window opens.
+        var storeOpening = Task.Run(() => Store.Open(options.StorePath, log, options.StorePlace));
+        var fontsReady = FontSet.Prepare();
         // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system, and text is
         // drawn at the size it is seen; the window itself opens at the monitor's scale instead.
         // No multisampling either: it more than doubled the frame time under software rendering; the graphics
@@ -38,15 +42,17 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window (is there a display?)");
-            store.Dispose();
+            storeOpening.GetAwaiter().GetResult().Dispose();
             return 1;
         }
+        // The window's size and place are kept in the store: it is needed before the window shows.
+        var store = storeOpening.GetAwaiter().GetResult();
         using var window = new DesktopWindow(store, log);
         window.Open(options);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Fps);
+        WindowFrames.Paint(options.Background, log);
 
-        var fonts = FontSet.Load(log);
+        var fonts = FontSet.Load(fontsReady.GetAwaiter().GetResult(), log);
         var audio = RaylibAudio.Open();
         var platform = new DesktopPlatform(log);
         StartLines.Write(log, fonts.Source, audio.Ready, store);
@@ -57,7 +63,7 @@ public static class DesktopHost
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             configure?.Invoke(runtime);
             runtime.BuildScene(firstScene);
-            Loop(runtime, platform, window, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready);
+            Loop(runtime, platform, window, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready, options);
             window.Remember();
         }
         finally
@@ -70,9 +76,11 @@ public static class DesktopHost
         return 0;
     }
 
-    static void Loop(Runtime runtime, DesktopPlatform platform, DesktopWindow window, RaylibGraphics graphics, Log log, string fonts, bool sound)
+    static void Loop(Runtime runtime, DesktopPlatform platform, DesktopWindow window, RaylibGraphics graphics, Log log, string fonts,
+        bool sound, DesktopOptions options)
     {
         var input = new DesktopInput();
+        var frames = new WindowFrames(graphics, options.Fps, options.DrawEveryFrame ? log : null);
         bool first = true;
         while (!runtime.QuitRequested && !platform.QuitRequested && !window.EndAsked && !Raylib.WindowShouldClose())
         {
@@ -80,17 +88,7 @@ public static class DesktopHost
             screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(runtime.Input, screen);
             window.Frame(runtime, input.FullscreenAsked);
-
-            Raylib.BeginDrawing();
-            var background = runtime.Scene?.Background ?? Color.White;
-            var letterbox = background.Darker(0.08f);
-            Raylib.ClearBackground(new Raylib_cs.Color(letterbox.R, letterbox.G, letterbox.B, (byte)255));
-            graphics.Begin(screen.InWindow);
-            // Nothing is seen while minimised: the frame runs on for the game's sake, undrawn.
-            runtime.Frame(MathF.Min(Raylib.GetFrameTime(), longestStep), DesktopWindow.Minimised ? null : graphics);
-            graphics.End();
-            platform.TakePendingScreenshots();
-            Raylib.EndDrawing();
+            frames.Run(runtime, platform);
 
             if (first)
             {

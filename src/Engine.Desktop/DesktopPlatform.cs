@@ -24,6 +24,8 @@ public sealed class DesktopPlatform(Log log) : IPlatform
         if (!pendingShots.Contains(full)) pendingShots.Add(full);
     }
 
+    public bool ScreenshotPending => pendingShots.Count > 0;
+
     /// <summary>Writes the requested screenshots from the finished back buffer; call before the buffers swap.</summary>
     public void TakePendingScreenshots()
     {

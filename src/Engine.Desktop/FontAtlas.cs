@@ -7,46 +7,46 @@ namespace Engine.Desktop;
 /// <summary>
 /// One face rasterised once at a large size into a mipmapped atlas, drawn at any size glyph by glyph.
 /// Drawing and measuring index managed copies of the glyph tables, so a frame allocates nothing.
+/// The atlas and its mipmaps are made on the CPU (<see cref="Rasterise"/>, any thread); only the upload needs the window.
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
     public const int BaseSize = 96;
+    // raylib's own padding around each glyph of an atlas.
+    const int padding = 4;
     const int latinEnd = 256;
 
-    readonly Font font;
+    readonly Texture2D texture;
     readonly bool owned;
+    readonly float baseSize, pad;
     readonly int[] glyphOf = new int[latinEnd];
     readonly Rectangle[] recs;
     readonly Vector2[] offsets;
     readonly float[] advances;
     readonly int fallback;
 
-    FontAtlas(Font font, bool owned, string name)
+    FontAtlas(Texture2D texture, bool owned, string name, float baseSize, float pad, Rectangle[] recs, (int Value, Vector2 Offset, float Advance)[] glyphs)
     {
-        this.font = font;
+        this.texture = texture;
         this.owned = owned;
+        this.baseSize = baseSize;
+        this.pad = pad;
+        this.recs = recs;
         Name = name;
-        int n = font.GlyphCount;
-        recs = new Rectangle[n];
+        int n = recs.Length;
         offsets = new Vector2[n];
         advances = new float[n];
         Array.Fill(glyphOf, -1);
-        unsafe
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                var g = font.Glyphs[i];
-                recs[i] = font.Recs[i];
-                offsets[i] = new Vector2(g.OffsetX, g.OffsetY);
-                advances[i] = g.AdvanceX != 0 ? g.AdvanceX : recs[i].Width;
-                if (g.Value >= 0 && g.Value < latinEnd) glyphOf[g.Value] = i;
-            }
+            offsets[i] = glyphs[i].Offset;
+            advances[i] = glyphs[i].Advance != 0 ? glyphs[i].Advance : recs[i].Width;
+            if (glyphs[i].Value >= 0 && glyphs[i].Value < latinEnd) glyphOf[glyphs[i].Value] = i;
         }
         fallback = glyphOf['?'] >= 0 ? glyphOf['?'] : 0;
     }
 
     public string Name { get; }
-    float Base => font.BaseSize;
 
     /// <summary>The printable ASCII and Latin-1 code points.</summary>
     public static int[] LatinCodepoints()
@@ -57,25 +57,113 @@ public sealed class FontAtlas : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>A face from TrueType bytes, or null when raylib could not read them.</summary>
-    public static FontAtlas? FromTtf(byte[] ttf, string name)
+    /// <summary>A face's atlas with its mipmaps and glyph tables, made without the window; null when the bytes are no face.</summary>
+    public sealed class Raster(string name, Image image, Rectangle[] recs, (int, Vector2, float)[] glyphs)
     {
-        var points = LatinCodepoints();
-        // The extension needs its dot, or raylib quietly hands back its built-in font.
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, BaseSize, points, points.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontAtlas(font, owned: true, name);
+        public string Name { get; } = name;
+        internal Image Image = image;
+        internal Rectangle[] Recs { get; } = recs;
+        internal (int, Vector2, float)[] Glyphs { get; } = glyphs;
     }
 
-    public static FontAtlas Default() => new(Raylib.GetFontDefault(), owned: false, "raylib default");
+    /// <summary>Rasterises the Latin-1 glyphs of TrueType bytes into an atlas and builds its mipmaps; safe off the main thread.</summary>
+    public static unsafe Raster? Rasterise(byte[] ttf, string name)
+    {
+        var points = LatinCodepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = points)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, points.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, padding, 0);
+        try
+        {
+            if (image.Data == null || recs == null) return null;
+            BoxMipmaps(ref image);
+            var managedRecs = new Rectangle[points.Length];
+            var tables = new (int, Vector2, float)[points.Length];
+            for (int i = 0; i < points.Length; i++)
+            {
+                managedRecs[i] = recs[i];
+                tables[i] = (glyphs[i].Value, new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY), glyphs[i].AdvanceX);
+            }
+            return new Raster(name, image, managedRecs, tables);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, points.Length);
+            if (recs != null) Raylib.MemFree(recs);
+        }
+    }
+
+    /// <summary>
+    /// The mipmap chain by averaging each 2 by 2 block, as the GPU's own mipmaps do: raylib's CPU resize filter
+    /// is sharper and thins small letters. The atlas is grey and alpha, two bytes a pixel.
+    /// </summary>
+    static unsafe void BoxMipmaps(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha) { Raylib.ImageMipmaps(ref image); return; }
+        int w = image.Width, h = image.Height, levels = 1;
+        long total = (long)w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 2;
+        }
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, chain, total, (long)w * h * 2);
+        byte* src = chain;
+        for (int level = 1, sw = w, sh = h; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            byte* dst = src + (long)sw * sh * 2;
+            for (int y = 0; y < dh; y++)
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1), y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                    for (int c = 0; c < 2; c++)
+                        dst[(y * dw + x) * 2 + c] = (byte)((src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c]
+                            + src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c] + 2) / 4);
+                }
+            src = dst;
+            (sw, sh) = (dw, dh);
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = chain;
+        image.Mipmaps = levels;
+    }
+
+    /// <summary>Puts a rasterised face on the GPU; needs the open window, and frees the raster.</summary>
+    public static FontAtlas Upload(Raster raster)
+    {
+        var texture = Raylib.LoadTextureFromImage(raster.Image);
+        Raylib.UnloadImage(raster.Image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new FontAtlas(texture, owned: true, raster.Name, BaseSize, padding, raster.Recs, raster.Glyphs);
+    }
+
+    /// <summary>Frees a raster that will not be uploaded.</summary>
+    public static void Discard(Raster raster) => Raylib.UnloadImage(raster.Image);
+
+    public static unsafe FontAtlas Default()
+    {
+        var font = Raylib.GetFontDefault();
+        var recs = new Rectangle[font.GlyphCount];
+        var glyphs = new (int, Vector2, float)[font.GlyphCount];
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            recs[i] = font.Recs[i];
+            glyphs[i] = (font.Glyphs[i].Value, new Vector2(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY), font.Glyphs[i].AdvanceX);
+        }
+        return new FontAtlas(font.Texture, owned: false, "raylib default", font.BaseSize, font.GlyphPadding, recs, glyphs);
+    }
 
     int Glyph(char c) => c < latinEnd && glyphOf[c] >= 0 ? glyphOf[c] : fallback;
 
     public Vector2 Measure(string text, float size)
     {
-        float k = size / Base, w = 0, line = 0;
+        float k = size / baseSize, w = 0, line = 0;
         int lines = 1;
         for (int i = 0; i < text.Length; i++)
         {
@@ -88,7 +176,7 @@ public sealed class FontAtlas : IDisposable
 
     public void Draw(string text, Vector2 position, float size, RColor tint)
     {
-        float k = size / Base, pad = font.GlyphPadding;
+        float k = size / baseSize;
         // Whole-pixel pen start keeps small text from smearing across pixel rows.
         float x0 = MathF.Round(position.X), x = x0, y = MathF.Round(position.Y);
         for (int i = 0; i < text.Length; i++)
@@ -101,7 +189,7 @@ public sealed class FontAtlas : IDisposable
                 var r = recs[g];
                 var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
                 var dst = new Rectangle(x + (offsets[g].X - pad) * k, y + (offsets[g].Y - pad) * k, src.Width * k, src.Height * k);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
             }
             x += advances[g] * k;
         }
@@ -109,6 +197,6 @@ public sealed class FontAtlas : IDisposable
 
     public void Dispose()
     {
-        if (owned) Raylib.UnloadFont(font);
+        if (owned) Raylib.UnloadTexture(texture);
     }
 }

@@ -19,59 +19,77 @@ public sealed class FontSet : IDisposable
 
     public FontAtlas Face(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>Loads the best faces available; needs an open window.</summary>
-    public static FontSet Load(Log log)
+    /// <summary>The faces read and rasterised, waiting for the window; what went wrong on the way, for the log.</summary>
+    public sealed record Prepared(FontAtlas.Raster? Regular, FontAtlas.Raster? Bold, string Source, IReadOnlyList<string> Notes);
+
+    /// <summary>
+    /// Reads and rasterises the best faces available on worker threads, so that it runs while the window opens:
+    /// Inter from the font package, else the system's DejaVu.
+    /// </summary>
+    public static Task<Prepared> Prepare() => Task.Run(() =>
     {
-        var inter = TryInter(log);
-        if (inter != null) return inter;
-        var dejaVu = TryPair(Path.Combine(dejaVuFolder, "DejaVuSans.ttf"), Path.Combine(dejaVuFolder, "DejaVuSans-Bold.ttf"), "DejaVu Sans");
-        if (dejaVu != null) return dejaVu;
+        var notes = new List<string>();
+        return TryInter(notes) ?? TryPair(Path.Combine(dejaVuFolder, "DejaVuSans.ttf"), Path.Combine(dejaVuFolder, "DejaVuSans-Bold.ttf"), "DejaVu Sans", notes)
+            ?? new Prepared(null, null, "", notes);
+    });
+
+    /// <summary>Puts prepared faces on the GPU, or falls back to raylib's built-in font; needs the open window.</summary>
+    public static FontSet Load(Prepared prepared, Log log)
+    {
+        // Every note is something that went wrong on the way to the faces.
+        foreach (var note in prepared.Notes) log.Warn(note);
+        if (prepared is { Regular: { } regular, Bold: { } bold })
+            return new FontSet(FontAtlas.Upload(regular), FontAtlas.Upload(bold), prepared.Source);
         log.Warn("fonts: no TrueType faces found; drawing text with raylib's built-in font");
         var builtIn = FontAtlas.Default();
         return new FontSet(builtIn, builtIn, builtIn.Name);
     }
 
-    static FontSet? TryInter(Log log)
+    static Prepared? TryInter(List<string> notes)
     {
         const string path = InterFontFiles.EmbeddedName;
+        const string regularFile = "/Assets/Inter-Regular.ttf", boldFile = "/Assets/Inter-Bold.ttf";
         try
         {
             using var stream = InterFontFiles.OpenEmbedded();
             if (stream == null)
             {
-                log.Warn($"fonts: this build carries no {path}");
+                notes.Add($"fonts: this build carries no {path}");
                 return null;
             }
-            var files = InterFontFiles.ReadAll(stream, path);
-            if (files.TryGetValue("/Assets/Inter-Regular.ttf", out var regular) && files.TryGetValue("/Assets/Inter-Bold.ttf", out var bold))
+            var files = InterFontFiles.Read(stream, path, regularFile, boldFile);
+            if (files.TryGetValue(regularFile, out var regular) && files.TryGetValue(boldFile, out var bold))
             {
-                var inter = Pair(regular, bold, "Inter");
-                if (inter == null) log.Warn("fonts: raylib could not read the Inter faces");
+                var inter = Pair(regular, bold, "Inter", notes);
+                if (inter == null) notes.Add("fonts: raylib could not read the Inter faces");
                 return inter;
             }
-            log.Warn($"fonts: {path} lacks the Inter faces");
+            notes.Add($"fonts: {path} lacks the Inter faces");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or BadImageFormatException)
         {
-            log.Warn($"fonts: cannot read Inter from {path} ({e.Message})");
+            notes.Add($"fonts: cannot read Inter from {path} ({e.Message})");
         }
         return null;
     }
 
-    static FontSet? TryPair(string regularPath, string boldPath, string name)
+    static Prepared? TryPair(string regularPath, string boldPath, string name, List<string> notes)
     {
         if (!File.Exists(regularPath) || !File.Exists(boldPath)) return null;
-        try { return Pair(File.ReadAllBytes(regularPath), File.ReadAllBytes(boldPath), name); }
+        try { return Pair(File.ReadAllBytes(regularPath), File.ReadAllBytes(boldPath), name, notes); }
         catch (IOException) { return null; }
     }
 
-    static FontSet? Pair(byte[] regular, byte[] bold, string name)
+    // The two faces rasterise at once, each on its own thread.
+    static Prepared? Pair(byte[] regular, byte[] bold, string name, List<string> notes)
     {
-        var r = FontAtlas.FromTtf(regular, name + " Regular");
-        if (r == null) return null;
-        var b = FontAtlas.FromTtf(bold, name + " Bold");
-        if (b == null) { r.Dispose(); return null; }
-        return new FontSet(r, b, name);
+        var boldTask = Task.Run(() => FontAtlas.Rasterise(bold, name + " Bold"));
+        var r = FontAtlas.Rasterise(regular, name + " Regular");
+        var b = boldTask.GetAwaiter().GetResult();
+        if (r != null && b != null) return new Prepared(r, b, name, notes);
+        if (r != null) FontAtlas.Discard(r);
+        if (b != null) FontAtlas.Discard(b);
+        return null;
     }
 
     public void Dispose()

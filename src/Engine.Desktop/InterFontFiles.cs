@@ -19,15 +19,11 @@ public static class InterFontFiles
     /// <summary>The font assembly carried inside this one; null if the build left it out.</summary>
     public static Stream? OpenEmbedded() => typeof(InterFontFiles).Assembly.GetManifestResourceStream(EmbeddedName);
 
-    /// <summary>Every embedded file by its path ("/Assets/Inter-Bold.ttf", ...).</summary>
-    public static Dictionary<string, byte[]> ReadAll(string assemblyPath)
-    {
-        using var stream = File.OpenRead(assemblyPath);
-        return ReadAll(stream, assemblyPath);
-    }
-
-    /// <summary>As above, from the assembly's bytes in a seekable stream.</summary>
-    public static Dictionary<string, byte[]> ReadAll(Stream stream, string assemblyPath)
+    /// <summary>
+    /// The files of these paths ("/Assets/Inter-Bold.ttf", ...) out of the font assembly's bytes in a seekable stream;
+    /// every file when no path is named. Only the files wanted are copied out.
+    /// </summary>
+    public static unsafe Dictionary<string, byte[]> Read(Stream stream, string source, params string[] wanted)
     {
         using var pe = new PEReader(stream, PEStreamOptions.LeaveOpen);
         var md = pe.GetMetadataReader();
@@ -37,29 +33,23 @@ public static class InterFontFiles
             if (!res.Implementation.IsNil || md.GetString(res.Name) != resourceName) continue;
             var dir = pe.PEHeaders.CorHeader?.ResourcesDirectory
                 ?? throw new InvalidDataException("the assembly has no resources directory");
-            var block = pe.GetSectionData(dir.RelativeVirtualAddress).GetContent();
-            return Parse(block.AsSpan()[(int)res.Offset..]);
+            var block = pe.GetSectionData(dir.RelativeVirtualAddress);
+            return Parse(new ReadOnlySpan<byte>(block.Pointer, block.Length)[(int)res.Offset..], wanted.Length == 0 ? null : wanted);
         }
-        throw new InvalidDataException($"{assemblyPath} holds no {resourceName} resource");
-    }
-
-    /// <summary>One face's bytes, e.g. "Inter-Bold.ttf".</summary>
-    public static byte[] Read(string assemblyPath, string fileName)
-    {
-        var files = ReadAll(assemblyPath);
-        return files.TryGetValue("/Assets/" + fileName, out var data)
-            ? data
-            : throw new InvalidDataException($"{assemblyPath} holds no {fileName}");
+        throw new InvalidDataException($"{source} holds no {resourceName} resource");
     }
 
     // Layout: int32 resource length, then int32 index length, int32 version, int32 count,
     // count × (string path, int32 offset, int32 size); data begins right after the index.
-    static Dictionary<string, byte[]> Parse(ReadOnlySpan<byte> resource)
+    static Dictionary<string, byte[]> Parse(ReadOnlySpan<byte> resource, string[]? wanted)
     {
         int length = BitConverter.ToInt32(resource);
         var payload = resource.Slice(4, length);
-        using var reader = new BinaryReader(new MemoryStream(payload.ToArray()), Encoding.UTF8);
-        int indexLength = reader.ReadInt32();
+        int indexLength = BitConverter.ToInt32(payload);
+        if (indexLength < 0 || 4 + (long)indexLength > payload.Length) throw new InvalidDataException("the resource index lies outside the resource");
+        // Only the index is copied to be read; the files stay where they are until one is wanted.
+        using var reader = new BinaryReader(new MemoryStream(payload[..(4 + indexLength)].ToArray()), Encoding.UTF8);
+        reader.ReadInt32();
         int version = reader.ReadInt32();
         if (version != 2) throw new InvalidDataException($"unknown resource index version {version}");
         int count = reader.ReadInt32();
@@ -69,6 +59,7 @@ public static class InterFontFiles
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var (path, offset, size) in entries)
         {
+            if (wanted != null && Array.IndexOf(wanted, path) < 0) continue;
             if (offset < 0 || size < 0 || dataStart + (long)offset + size > payload.Length)
                 throw new InvalidDataException($"resource entry {path} lies outside the resource");
             files[path] = payload.Slice(dataStart + offset, size).ToArray();

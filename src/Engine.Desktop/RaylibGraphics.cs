@@ -10,7 +10,33 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     // A faint rim just outside curved shapes smooths their edges where the window has no multisampling.
     const float feather = 0.6f;
 
-    Vector2 origin;
+    Vector2 origin, areaSize;
+    Color background;
+
+    /// <summary>
+    /// Starts drawing a frame: the window is cleared straight to the scene's background and the bars beside or
+    /// above the play area, where there are any, get the darker letterbox colour; then the play area's top-left
+    /// corner becomes (0, 0) and nothing lands outside it.
+    /// </summary>
+    public void Begin(PlayArea screen, Color background)
+    {
+        var area = screen.InWindow;
+        Raylib.ClearBackground(C(background with { A = 255 }));
+        this.background = background with { A = 255 };
+        areaSize = new Vector2(area.W, area.H);
+        var bars = C(background.Darker(0.08f) with { A = 255 });
+        if (area.X > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, area.X, screen.WindowHeight), bars);
+            Raylib.DrawRectangleRec(new Rectangle(area.Right, 0, screen.WindowWidth - area.Right, screen.WindowHeight), bars);
+        }
+        if (area.Y > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, screen.WindowWidth, area.Y), bars);
+            Raylib.DrawRectangleRec(new Rectangle(0, area.Bottom, screen.WindowWidth, screen.WindowHeight - area.Bottom), bars);
+        }
+        Begin(area);
+    }
 
     /// <summary>Starts drawing into a play area: its top-left corner becomes (0, 0) and nothing lands outside it.</summary>
     public void Begin(RectF area)
@@ -39,6 +65,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void FillRect(RectF rect, float radius, Color color)
     {
         if (rect.W <= 0 || rect.H <= 0 || color.A == 0) return;
+        // The scene's background over the whole play area is already there: the window was cleared to it.
+        if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
         if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
         var halo = rect.Inset(-feather);
         Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));

@@ -18,6 +18,8 @@ public static class Window
                 {
                     Log = log.Log,
                     StorePlace = settings.StorePath.Length > 0 ? StorePlace.Given : StorePlace.OwnFolder,
+                    DrawEveryFrame = settings.DrawEveryFrame,
+                    Background = Scenes.Look.Background,
                 },
                 catalog, scene);
         }

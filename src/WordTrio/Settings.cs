@@ -19,6 +19,8 @@ public sealed class Settings
     public double ConsentTimeLimit { get; init; } = 5;
     /// <summary>The save file; empty means the default place under the user's data folder.</summary>
     public string StorePath { get; init; } = "";
+    /// <summary>Draw every frame, changed or not, and log the frame rate each second: for measuring a frame's cost.</summary>
+    public bool DrawEveryFrame { get; init; }
 
     /// <summary>One line per override that was set but not usable, saying what was wrong and which default is used.</summary>
     public IReadOnlyList<string> Problems { get; private init; } = [];
@@ -57,6 +59,7 @@ public sealed class Settings
             ConsentTimeLimit = D("CONSENT_TIME_LIMIT", d.ConsentTimeLimit),
             StorePath = S("STORE_PATH", d.StorePath),
             Problems = problems,
+            DrawEveryFrame = S("DRAW_EVERY_FRAME", "0") == "1",
         };
     }
 

@@ -270,6 +270,15 @@ public sealed class GameWindow : IDisposable
         Xdo("mouseup", "1");
     }
 
+    /// <summary>Moves to a point in window pixels and holds the button down there.</summary>
+    public void Down(int x, int y)
+    {
+        Xdo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Xdo("mousedown", "1");
+    }
+
+    public void Up() => Xdo("mouseup", "1");
+
     /// <summary>Presses at the first point, moves through the others and releases at the last (window pixels).</summary>
     public void Drag(params (int X, int Y)[] path)
     {

@@ -45,6 +45,8 @@ public sealed class Runtime
     public Mute Mute { get; }
     public Browser Browser { get; }
     public HttpText Http { get; }
+    /// <summary>Where slow work runs while frames go on; the headless host runs it in place.</summary>
+    public BackgroundWork Work { get; set; } = BackgroundWork.Threads;
     /// <summary>The local ad network; it draws and takes the pointer as the first overlay.</summary>
     public AdNetwork Ads { get; }
     public Scene? Scene => current;

@@ -45,7 +45,10 @@ public static class SceneDrawer
             float depth = MathF.Max(1, r.H * 0.06f);
             if (!letters)
             {
-                g.FillRect(r.Offset(new Vector2(0, depth)), radius, mat.Outline.WithAlpha(a * 0.9f));
+                // The edge under the tile shows only below it: draw the strip from where the face's lower corners begin.
+                var edge = r.Offset(new Vector2(0, depth));
+                if (r.H >= 3 * radius) edge = new RectF(r.X, r.Bottom - 2 * radius, r.W, edge.Bottom - (r.Bottom - 2 * radius));
+                g.FillRect(edge, radius, mat.Outline.WithAlpha(a * 0.9f));
                 g.FillRect(r, radius, mat.Fill.WithAlpha(a));
             }
             else if (obj.Text3D is { } t && t.text.Length > 0)

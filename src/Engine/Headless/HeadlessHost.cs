@@ -23,6 +23,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(new RuntimeServices(Store, Log, new Rng(seed), Platform, Audio, urls ?? Urls,
             http ?? new HttpText(TimeSpan.FromSeconds(10))), catalog);
         Runtime.Screen.Resize(width, height);
+        Runtime.Work = BackgroundWork.Inline;
     }
 
     public Runtime Runtime { get; }

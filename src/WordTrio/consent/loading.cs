@@ -25,26 +25,35 @@ public sealed class loading : Behaviour
         queryLimit = limit;
     }
 
+    static Task<bool>? asking;
+    Task<bool>? waiting;
+
     /// <summary>True when consent must be asked. Asked once per process; every failure of the query counts as true.</summary>
-    public static bool IsGDPRApplicable
+    public static bool IsGDPRApplicable => m_isGDPRApplicable ??= Ask(BackgroundWork.Inline).GetAwaiter().GetResult();
+
+    /// <summary>The answer, known or on its way; a query already under way is shared, not asked again.</summary>
+    static Task<bool> Ask(BackgroundWork work)
     {
-        get
+        if (m_isGDPRApplicable is bool known) return Task.FromResult(known);
+        return asking ??= work.Run(Query);
+    }
+
+    // Runs off the main thread: it leaves the cached answer to the main thread, which reads the finished task.
+    static bool Query()
+    {
+        try
         {
-            if (m_isGDPRApplicable is bool known) return known;
-            try
-            {
-                // A client of its own: this query has a shorter limit than other fetches, since the launch
-                // scene shows nothing while it waits. The client is created and released inside Get.
-                var http = new HttpText(queryLimit);
-                m_isGDPRApplicable = Applies(http.Get(EU_QUERY_URL));
-            }
-            catch (Exception e)
-            {
-                // Whatever went wrong (no network, an error status, a bad address or limit), ask for consent.
-                m_isGDPRApplicable = true;
-                queryFailure = e.Message;
-            }
-            return m_isGDPRApplicable.Value;
+            // A client of its own: this query has a shorter limit than other fetches, since the launch scene
+            // waits on it. The client is created and released inside Get.
+            var http = new HttpText(queryLimit);
+            return Applies(http.Get(EU_QUERY_URL));
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong (no network, an error status, a bad address or limit), ask for consent;
+            // the launch scene logs why.
+            queryFailure = e.Message;
+            return true;
         }
     }
 
@@ -63,6 +72,7 @@ public sealed class loading : Behaviour
     {
         m_isGDPRApplicable = null;
         queryFailure = null;
+        asking = null;
     }
 
     public override void OnStart()
@@ -72,12 +82,24 @@ public sealed class loading : Behaviour
             Runtime.LoadScene(escena);
             return;
         }
-        bool ask = IsGDPRApplicable;
+        // The query runs off the main thread, so the window stays painted and answers its close button meanwhile.
+        waiting = Ask(Runtime.Work);
+        Decide();
+    }
+
+    public override void OnUpdate() => Decide();
+
+    void Decide()
+    {
+        if (waiting is not { IsCompleted: true } answer) return;
+        waiting = null;
+        bool applies = answer.GetAwaiter().GetResult();
+        m_isGDPRApplicable = applies;
         if (queryFailure != null)
         {
             Runtime.Log.Warn($"consent: the region query failed ({queryFailure}); asking for consent");
             queryFailure = null;
         }
-        Runtime.LoadScene(ask ? SceneNames.Consent : escena);
+        Runtime.LoadScene(applies ? SceneNames.Consent : escena);
     }
 }

@@ -1,5 +1,6 @@
 using WordTrio.Game;
 using System.Diagnostics;
+using Engine;
 using Engine.Headless;
 using WordTrio.Consent;
 using WordTrio.Scenes;
@@ -154,8 +155,52 @@ public sealed class RegionCheckTests : ConsentQueryTest
         Assert.Equal(1, server.Requests);
     }
 
+    /// <summary>Work that waits until the test lets it run, as a slow network would.</summary>
+    sealed class HeldWork : BackgroundWork
+    {
+        readonly List<Action> held = new();
+        public override Task<T> Run<T>(Func<T> work)
+        {
+            var done = new TaskCompletionSource<T>();
+            held.Add(() => done.SetResult(work()));
+            return done.Task;
+        }
+        public int Held => held.Count;
+        public void Finish()
+        {
+            foreach (var run in held) run();
+            held.Clear();
+        }
+    }
+
+    [Theory]
+    [InlineData(200, Game)]
+    [InlineData(500, Consent)]
+    public void While_a_slow_query_runs_the_launch_scene_shows_the_games_name_and_frames_go_on(int status, string expected)
+    {
+        using var server = LocalHttpServer.Status(status, "{" + Key + ":false}");
+        PointAt(server.Url);
+        using var host = new HeadlessHost(Scenes) { Graphics = new RecordingGraphics() };
+        var g = (RecordingGraphics)host.Graphics;
+        var work = new HeldWork();
+        host.Runtime.Work = work;
+
+        host.Load(SceneNames.Launch);
+        host.Frames(120);
+
+        Assert.Equal(SceneNames.Launch, host.Scene!.Name);
+        Assert.Equal(1, work.Held);
+        Assert.Equal(Settings.AppName, string.Join(" ", g.Texts.TakeLast(2).Select(t => t.Text)));
+        Assert.Equal(Look.Background, Assert.Single(g.Rects.TakeLast(1)).Color);
+
+        work.Finish();
+        host.Frame();
+        Assert.Equal(expected, host.Scene!.Name);
+        Assert.Equal(1, server.Requests);
+    }
+
     [Fact]
-    public void While_it_asks_the_launch_scene_shows_only_the_background()
+    public void With_the_query_in_place_the_first_frame_already_leads_on()
     {
         using var server = LocalHttpServer.Answering("{" + Key + ":false}");
         PointAt(server.Url);
@@ -165,8 +210,7 @@ public sealed class RegionCheckTests : ConsentQueryTest
         host.Load(SceneNames.Launch);
         host.Frame();
 
-        Assert.Empty(g.Texts);
-        Assert.Single(g.Rects);
         Assert.Equal(Game, host.Scene!.Name);
+        Assert.Equal(Look.Background, Assert.Single(g.Rects).Color);
     }
 }
