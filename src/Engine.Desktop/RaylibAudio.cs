@@ -62,15 +62,6 @@ public sealed class RaylibAudio : IAudio, IDisposable
                 }
     }
 
-    /// <summary>Whether any voice of the clip is sounding now.</summary>
-    public bool IsPlaying(SoundClip clip)
-    {
-        if (!loaded.TryGetValue(clip, out var v)) return false;
-        foreach (var s in v.Sounds)
-            if (Raylib.IsSoundPlaying(s)) return true;
-        return false;
-    }
-
     static unsafe Voices Load(SoundClip clip)
     {
         var pcm = new short[clip.Samples.Length];

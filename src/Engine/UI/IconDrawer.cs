@@ -27,21 +27,6 @@ internal static class IconDrawer
                 g.Line(m + new Vector2(-0.25f, -0.25f) * s, m + new Vector2(0.25f, 0.25f) * s, t, c);
                 g.Line(m + new Vector2(0.25f, -0.25f) * s, m + new Vector2(-0.25f, 0.25f) * s, t, c);
                 break;
-            case IconKind.Flag:
-                g.Line(m + new Vector2(-0.22f, -0.32f) * s, m + new Vector2(-0.22f, 0.34f) * s, t * 0.8f, c);
-                g.FillTriangle(m + new Vector2(-0.22f, -0.32f) * s, m + new Vector2(-0.22f, 0.04f) * s, m + new Vector2(0.3f, -0.14f) * s, c);
-                break;
-            case IconKind.Star:
-                for (int i = 0; i < 5; i++)
-                {
-                    float a0 = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
-                    var tip = m + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * s * 0.45f;
-                    var l = m + new Vector2(MathF.Cos(a0 - 0.63f), MathF.Sin(a0 - 0.63f)) * s * 0.18f;
-                    var rr = m + new Vector2(MathF.Cos(a0 + 0.63f), MathF.Sin(a0 + 0.63f)) * s * 0.18f;
-                    g.FillTriangle(tip, l, rr, c);
-                    g.FillTriangle(m, rr, l, c);
-                }
-                break;
             case IconKind.Speaker:
                 Speaker(g, m, s, c);
                 Arc(g, m + new Vector2(0.02f, 0) * s, 0.2f * s, t * 0.7f, c);
