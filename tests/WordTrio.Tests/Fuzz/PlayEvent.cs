@@ -18,6 +18,7 @@ public enum Act
     AnyButton,
     /// <summary>The named button Names[A], where it is, if it is shown.</summary>
     Button,
+    /// <summary>Keys[A] with the modifiers (Engine.KeyMods)B held.</summary>
     Key,
     /// <summary>A frames of Steps[B] seconds each.</summary>
     Frames,
@@ -35,12 +36,13 @@ public enum Act
 public readonly record struct PlayEvent(Act Act, int A = 0, int B = 0, int C = 0, float X = 0, float Y = 0, float X2 = 0, float Y2 = 0)
 {
     public static readonly string[] Names =
-        { "play", "next", "prev", "giveup", "continue", "ratenow", "ratelater", "privacy", "yes", "no", "close" };
+        { "play", "next", "prev", "giveup", "continue", "ratenow", "ratelater", "privacy", "yes", "no", "close",
+          "hint", "sound", "levels_open", "levels_close" };
     public static readonly float[] Steps = { 1f / 60, 1f / 60, 1f / 60, 1f / 30, 0.2f, 1f, 3.5f };
     public static readonly float[] Delays = { 0f, 0.1f, 0.5f, 2f };
     public static readonly (int W, int H)[] Shapes = { (540, 960), (400, 600), (960, 540), (600, 600), (432, 960) };
-    public static readonly Engine.Key[] Keys =
-        { Engine.Key.A, Engine.Key.Escape, Engine.Key.Enter, Engine.Key.Space, Engine.Key.Left, Engine.Key.Right, Engine.Key.F12 };
+    /// <summary>Every key the game knows.</summary>
+    public static readonly Engine.Key[] Keys = Enum.GetValues<Engine.Key>().Where(k => k != Engine.Key.Count).ToArray();
 
     static readonly string[] WordOrders =
         { "first, middle, last", "last, middle, first", "middle, first, last", "middle, last, first", "slide first to last", "slide last to first", "first and middle only" };
@@ -56,7 +58,7 @@ public readonly record struct PlayEvent(Act Act, int A = 0, int B = 0, int C = 0
         Act.SlideAt => $"slide from ({F(X)}, {F(Y)}) to ({F(X2)}, {F(Y2)}) of the screen",
         Act.AnyButton => $"button number {A} of those shown, at ({F(X)}, {F(Y)}) in it",
         Act.Button => $"button \"{Names[A]}\"",
-        Act.Key => $"key {Keys[A]}",
+        Act.Key => B == 0 ? $"key {Keys[A]}" : $"key {(Engine.KeyMods)B}+{Keys[A]}",
         Act.Frames => $"{A} frame(s) of {F(Steps[B])} s",
         Act.AdOutcome => $"next {(A == 0 ? "banner" : "interstitial")} load {(B == 1 ? "fills" : "fails")} after {F(Delays[C])} s",
         Act.CloseAd => "close the full-screen ad",
@@ -113,7 +115,7 @@ public readonly record struct PlayEvent(Act Act, int A = 0, int B = 0, int C = 0
             case Act.Button:
                 return new(act, r.Next(Names.Length));
             case Act.Key:
-                return new(act, r.Next(Keys.Length));
+                return new(act, r.Next(Keys.Length), r.Next(4) == 0 ? r.Next(1, 4) : 0);
             case Act.Frames:
                 int n = r.Next(4) == 0 ? r.Next(1, 100) : r.Next(1, 6);
                 return new(act, n, r.Next(Steps.Length));

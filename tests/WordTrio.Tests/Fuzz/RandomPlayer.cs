@@ -158,7 +158,7 @@ public sealed class RandomPlayer : IDisposable
                 break;
             }
             case Act.Key:
-                host.Key(PlayEvent.Keys[e.A]);
+                host.Key(PlayEvent.Keys[e.A], (Engine.KeyMods)e.B);
                 Frame();
                 break;
             case Act.Frames:

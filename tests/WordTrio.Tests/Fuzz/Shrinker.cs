@@ -5,11 +5,14 @@ namespace WordTrio.Tests.Fuzz;
 
 /// <summary>
 /// Makes a failing run short enough to read: keeps only the events up to the failure, tries the last few alone,
-/// then removes chunks of halving size and single events for as long as the same rule still breaks.
+/// then removes chunks of halving size and single events, and turns events whose only part was the time they took
+/// into plain frames, merging neighbouring ones, for as long as the same rule still breaks.
 /// </summary>
 public static class Shrinker
 {
     public sealed record Result(List<PlayEvent> Events, PlayFailure Failure, int Replays);
+
+    static readonly PlayEvent OneFrame = new(Act.Frames, 1, 0);
 
     public static Result Shrink(int seed, IReadOnlyList<PlayEvent> events, PlayFailure failure, TimeSpan budget,
         Action<RandomPlayer>? afterFrame = null)
@@ -46,9 +49,33 @@ public static class Shrinker
             return shorter;
         }
 
+        // An event that matters only for the frame it took becomes that frame; neighbouring frames of one step join.
+        bool Simplify()
+        {
+            bool simpler = false;
+            for (int at = 0; at < best.Count && clock.Elapsed < budget; at++)
+            {
+                if (best[at] is { Act: Act.Frames, A: 1, B: 0 }) continue;
+                var candidate = best.ToList();
+                candidate[at] = OneFrame;
+                if (Try(candidate)) simpler = true;
+            }
+            for (int at = 0; at + 1 < best.Count && clock.Elapsed < budget;)
+            {
+                if (best[at] is { Act: Act.Frames } a && best[at + 1] is { Act: Act.Frames } b && a.B == b.B)
+                {
+                    var candidate = best.Take(at).Append(a with { A = a.A + b.A }).Concat(best.Skip(at + 2)).ToList();
+                    if (Try(candidate)) { simpler = true; continue; }
+                }
+                at++;
+            }
+            return simpler;
+        }
+
         for (int chunk = Math.Max(1, best.Count / 2); chunk > 1 && clock.Elapsed < budget; chunk /= 2) Pass(chunk);
         // Every event is a frame or more, so removing one shifts the time of all after it: go on until none can go.
-        while (clock.Elapsed < budget && Pass(1)) { }
+        do { while (clock.Elapsed < budget && Pass(1)) { } }
+        while (clock.Elapsed < budget && Simplify());
         return new Result(best, bestFailure, replays);
     }
 
