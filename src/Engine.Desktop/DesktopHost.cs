@@ -63,8 +63,7 @@ public static class DesktopHost
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             configure?.Invoke(runtime);
             runtime.BuildScene(firstScene);
-            using var graphics = new RaylibGraphics(fonts);
-            Loop(runtime, platform, window, graphics, log, fonts.Source, audio.Ready, options);
+            Loop(runtime, platform, window, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready, options);
             window.Remember();
         }
         finally

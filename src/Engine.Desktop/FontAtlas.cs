@@ -98,21 +98,13 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Premultiplies the atlas by its alpha, as the window blends, then builds the mipmap chain by averaging each
-    /// 2 by 2 block, as the GPU's own mipmaps do: raylib's CPU resize filter is sharper and thins small letters.
-    /// The atlas is grey and alpha, two bytes a pixel.
+    /// The mipmap chain by averaging each 2 by 2 block, as the GPU's own mipmaps do: raylib's CPU resize filter
+    /// is sharper and thins small letters. The atlas is grey and alpha, two bytes a pixel.
     /// </summary>
     static unsafe void BoxMipmaps(ref Image image)
     {
-        if (image.Format != PixelFormat.UncompressedGrayAlpha)
-        {
-            Raylib.ImageAlphaPremultiply(ref image);
-            Raylib.ImageMipmaps(ref image);
-            return;
-        }
+        if (image.Format != PixelFormat.UncompressedGrayAlpha) { Raylib.ImageMipmaps(ref image); return; }
         int w = image.Width, h = image.Height, levels = 1;
-        var pixels = (byte*)image.Data;
-        for (long i = 0, n = (long)w * h * 2; i < n; i += 2) pixels[i] = (byte)((pixels[i] * pixels[i + 1] + 127) / 255);
         long total = (long)w * h * 2;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
@@ -157,11 +149,6 @@ public sealed class FontAtlas : IDisposable
     public static unsafe FontAtlas Default()
     {
         var font = Raylib.GetFontDefault();
-        // A premultiplied copy of raylib's own atlas, drawn as the rest of the frame blends.
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
         var recs = new Rectangle[font.GlyphCount];
         var glyphs = new (int, Vector2, float)[font.GlyphCount];
         for (int i = 0; i < font.GlyphCount; i++)
@@ -169,7 +156,7 @@ public sealed class FontAtlas : IDisposable
             recs[i] = font.Recs[i];
             glyphs[i] = (font.Glyphs[i].Value, new Vector2(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY), font.Glyphs[i].AdvanceX);
         }
-        return new FontAtlas(texture, owned: true, "raylib default", font.BaseSize, font.GlyphPadding, recs, glyphs);
+        return new FontAtlas(font.Texture, owned: false, "raylib default", font.BaseSize, font.GlyphPadding, recs, glyphs);
     }
 
     int Glyph(char c) => c < latinEnd && glyphOf[c] >= 0 ? glyphOf[c] : fallback;

@@ -4,26 +4,14 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
-/// <summary>
-/// Draws the engine's shapes and text with raylib, inside the play area's rectangle of the window. Colours are
-/// premultiplied by their alpha, as are the font atlases and the kept looks, so the whole frame blends one way
-/// and stays one batch wherever its textures allow.
-/// </summary>
-public sealed class RaylibGraphics : IGraphics, IDisposable
+/// <summary>Draws the engine's shapes and text with raylib, inside the play area's rectangle of the window.</summary>
+public sealed class RaylibGraphics(FontSet fonts) : IGraphics
 {
     // A faint rim just outside curved shapes smooths their edges where the window has no multisampling.
     const float feather = 0.6f;
 
-    readonly FontSet fonts;
-    readonly LookAtlas looks;
     Vector2 origin, areaSize;
     Color background;
-
-    public RaylibGraphics(FontSet fonts)
-    {
-        this.fonts = fonts;
-        looks = new LookAtlas((rect, radius, fill) => Rounded(rect, radius, fill.Color));
-    }
 
     /// <summary>
     /// Starts drawing a frame: the window is cleared straight to the scene's background and the bars beside or
@@ -32,7 +20,6 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     /// </summary>
     public void Begin(PlayArea screen, Color background)
     {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var area = screen.InWindow;
         Raylib.ClearBackground(C(background with { A = 255 }));
         this.background = background with { A = 255 };
@@ -58,17 +45,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.W, (int)area.H);
     }
 
-    /// <summary>Ends the frame's drawing; then the looks seen again are kept for the next frames.</summary>
     public void End()
     {
         Raylib.EndScissorMode();
         origin = Vector2.Zero;
-        looks.Bake(feather);
-        Raylib.EndBlendMode();
     }
 
-    static RColor C(Color c) => c.A == 255 ? new(c.R, c.G, c.B, c.A)
-        : new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+    static RColor C(Color c) => new(c.R, c.G, c.B, c.A);
 
     Rectangle Place(RectF r) => new(r.X + origin.X, r.Y + origin.Y, r.W, r.H);
 
@@ -85,25 +68,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         // The scene's background over the whole play area is already there: the window was cleared to it.
         if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
         if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
-        Rounded(Place(rect), radius, color);
-    }
-
-    // A rounded rectangle in window pixels, with its soft rim.
-    static void Rounded(Rectangle rect, float radius, Color color)
-    {
-        var halo = new Rectangle(rect.X - feather, rect.Y - feather, rect.Width + 2 * feather, rect.Height + 2 * feather);
-        Raylib.DrawRectangleRounded(halo, Roundness(new RectF(halo.X, halo.Y, halo.Width, halo.Height), radius + feather), 0, C(color.WithAlpha(0.45f)));
-        Raylib.DrawRectangleRounded(rect, Roundness(new RectF(rect.X, rect.Y, rect.Width, rect.Height), radius), 0, C(color));
-    }
-
-    public void FillLayers(in Layers look)
-    {
-        if (look.Count == 0 || looks.TryDraw(look, origin, feather)) return;
-        for (int i = 0; i < look.Count; i++)
-        {
-            var f = look[i];
-            FillRect(f.Rect, f.Radius, f.Color);
-        }
+        var halo = rect.Inset(-feather);
+        Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
+        Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
     }
 
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
@@ -161,6 +128,4 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);
-
-    public void Dispose() => looks.Dispose();
 }

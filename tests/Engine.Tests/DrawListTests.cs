@@ -194,24 +194,4 @@ public class DrawListTests
         list.FillCapsule(new Vector2(10, 10), new Vector2(90, 20), 8, Ink.WithAlpha(0.5f));
         Assert.True(list.Changed);
     }
-
-    [Fact]
-    public void A_look_is_kept_whole_and_a_change_in_any_of_its_fills_is_a_change()
-    {
-        RectF edge = new(0, 36, 40, 20), face = new(0, 0, 40, 50);
-        var tile = new Layers().Add(edge, 8, Edge).Add(face, 8, Tile);
-        var list = new DrawList(new RecordingGraphics());
-        list.BeginFrame();
-        list.FillLayers(tile);
-        list.MarkShown();
-        list.BeginFrame();
-        list.FillLayers(tile);
-        Assert.False(list.Changed);
-        var replayed = new RecordingGraphics();
-        list.Replay(replayed);
-        Assert.Equal(new[] { (edge, Edge), (face, Tile) }, replayed.Rects);
-        list.BeginFrame();
-        list.FillLayers(new Layers().Add(edge, 8, Ink).Add(face, 8, Tile));
-        Assert.True(list.Changed);
-    }
 }

@@ -9,32 +9,24 @@ namespace Engine;
 /// </summary>
 public sealed class DrawList(IGraphics measurer) : IGraphics
 {
-    enum Op : byte { Fill, Stroke, Triangle, Circle, Line, Capsule, Text, Layers }
+    enum Op : byte { Fill, Stroke, Triangle, Circle, Line, Capsule, Text }
 
-    readonly record struct Entry(Op Op, RectF Rect, Vector2 A, Vector2 B, Vector2 C, float F, float G, Color Color, string? Text, bool Bold, int Layers = -1);
+    readonly record struct Entry(Op Op, RectF Rect, Vector2 A, Vector2 B, Vector2 C, float F, float G, Color Color, string? Text, bool Bold);
 
     List<Entry> entries = new(), shown = new();
-    // Looks are kept apart, so that every other entry stays small.
-    List<Layers> looks = new(), shownLooks = new();
     bool anyShown;
 
     /// <summary>Starts recording a new frame; the frame last marked as shown stays as the one to compare with.</summary>
-    public void BeginFrame()
-    {
-        entries.Clear();
-        looks.Clear();
-    }
+    public void BeginFrame() => entries.Clear();
 
     /// <summary>Whether the frame just recorded differs from the last one marked as shown (always true before any).</summary>
     public bool Changed
     {
         get
         {
-            if (!anyShown || entries.Count != shown.Count || looks.Count != shownLooks.Count) return true;
+            if (!anyShown || entries.Count != shown.Count) return true;
             for (int i = 0; i < entries.Count; i++)
                 if (!entries[i].Equals(shown[i])) return true;
-            for (int i = 0; i < looks.Count; i++)
-                if (!looks[i].Equals(shownLooks[i])) return true;
             return false;
         }
     }
@@ -43,7 +35,6 @@ public sealed class DrawList(IGraphics measurer) : IGraphics
     public void MarkShown()
     {
         (entries, shown) = (shown, entries);
-        (looks, shownLooks) = (shownLooks, looks);
         anyShown = true;
     }
 
@@ -61,7 +52,6 @@ public sealed class DrawList(IGraphics measurer) : IGraphics
                 case Op.Line: g.Line(e.A, e.B, e.F, e.Color); break;
                 case Op.Capsule: g.FillCapsule(e.A, e.B, e.F, e.Color); break;
                 case Op.Text: g.Text(e.Text!, e.A, e.F, e.Bold, e.Color); break;
-                case Op.Layers: g.FillLayers(looks[e.Layers]); break;
             }
         }
     }
@@ -72,11 +62,6 @@ public sealed class DrawList(IGraphics measurer) : IGraphics
     public void FillCircle(Vector2 center, float radius, Color color) => entries.Add(new(Op.Circle, default, center, default, default, radius, 0, color, null, false));
     public void Line(Vector2 a, Vector2 b, float thickness, Color color) => entries.Add(new(Op.Line, default, a, b, default, thickness, 0, color, null, false));
     public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color) => entries.Add(new(Op.Capsule, default, a, b, default, radius, 0, color, null, false));
-    public void FillLayers(in Layers look)
-    {
-        entries.Add(new(Op.Layers, default, default, default, default, 0, 0, default, null, false, looks.Count));
-        looks.Add(look);
-    }
     public void Text(string text, Vector2 position, float size, bool bold, Color color) => entries.Add(new(Op.Text, default, position, default, default, size, 0, color, text, bold));
     public Vector2 Measure(string text, float size, bool bold) => measurer.Measure(text, size, bold);
 }

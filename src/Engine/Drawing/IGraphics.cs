@@ -17,15 +17,6 @@ public interface IGraphics
         FillCircle(a, radius, color);
         FillCircle(b, radius, color);
     }
-    /// <summary>The look's fills in order, each as <see cref="FillRect"/> draws it.</summary>
-    void FillLayers(in Layers look)
-    {
-        for (int i = 0; i < look.Count; i++)
-        {
-            var f = look[i];
-            FillRect(f.Rect, f.Radius, f.Color);
-        }
-    }
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
     void Text(string text, Vector2 position, float size, bool bold, Color color);
     Vector2 Measure(string text, float size, bool bold);

@@ -48,7 +48,8 @@ public static class SceneDrawer
                 // The edge under the tile shows only below it: draw the strip from where the face's lower corners begin.
                 var edge = r.Offset(new Vector2(0, depth));
                 if (r.H >= 3 * radius) edge = new RectF(r.X, r.Bottom - 2 * radius, r.W, edge.Bottom - (r.Bottom - 2 * radius));
-                g.FillLayers(new Layers().Add(edge, radius, mat.Outline.WithAlpha(a * 0.9f)).Add(r, radius, mat.Fill.WithAlpha(a)));
+                g.FillRect(edge, radius, mat.Outline.WithAlpha(a * 0.9f));
+                g.FillRect(r, radius, mat.Fill.WithAlpha(a));
             }
             else if (obj.Text3D is { } t && t.text.Length > 0)
             {
@@ -79,16 +80,15 @@ public static class SceneDrawer
         if (ui.Panel is { } p)
         {
             float radius = p.Radius * k;
-            var card = new Layers();
             if (p.Shadow)
             {
                 for (int i = 3; i >= 1; i--)
-                    card = card.Add(new RectF(r.X - i * 2 * k, r.Y + (i * 6 - 2) * k, r.W + i * 4 * k, r.H + i * 4 * k), radius + i * 4 * k,
+                    g.FillRect(new RectF(r.X - i * 2 * k, r.Y + (i * 6 - 2) * k, r.W + i * 4 * k, r.H + i * 4 * k), radius + i * 4 * k,
                         new Color(20, 30, 60, 14).WithAlpha(alpha));
             }
             var fill = p.Color;
             if (ui.Button is { Pressed: true }) fill = fill.Darker(0.12f);
-            g.FillLayers(card.Add(r, radius, fill.WithAlpha(alpha)));
+            g.FillRect(r, radius, fill.WithAlpha(alpha));
             if (p.Outline is { } o) g.StrokeRect(r, radius, MathF.Max(1, p.OutlineWidth * k), o.WithAlpha(alpha));
         }
         if (ui.Icon is { Kind: not IconKind.None } icon) IconDrawer.Draw(icon, r, g, alpha);
