@@ -187,6 +187,7 @@ public static class WindowCompare
         readonly Process process;
         readonly Stopwatch sinceExec;
         readonly List<(double At, string Line)> lines = new();
+        static readonly System.Text.RegularExpressions.Regex logPrefix = new(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [A-Z]+ +");
 
         readonly string folder;
 
@@ -209,8 +210,14 @@ public static class WindowCompare
             var watch = Stopwatch.StartNew();
             var p = Process.Start(psi)!;
             var run = new Launched(p, watch, folder);
-            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (run.lines) run.lines.Add((watch.Elapsed.TotalSeconds, e.Data)); };
-            p.ErrorDataReceived += (_, _) => { };
+            // The game logs to standard error, each line after its time and level; the bare board prints plain
+            // lines to standard output: both are read as one, by their message.
+            DataReceivedEventHandler keep = (_, e) =>
+            {
+                if (e.Data != null) lock (run.lines) run.lines.Add((watch.Elapsed.TotalSeconds, logPrefix.Replace(e.Data, "", 1)));
+            };
+            p.OutputDataReceived += keep;
+            p.ErrorDataReceived += keep;
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             return run;
