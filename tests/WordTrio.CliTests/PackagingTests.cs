@@ -7,7 +7,7 @@ namespace WordTrio.CliTests;
 /// <summary>The files a distribution installs beside the program: they validate, agree with each other and with the build.</summary>
 public class PackagingTests
 {
-    const string AppId = "io.github.wordtrio.WordTrio";
+    const string AppId = "example.wordtrio.WordTrio";
 
     static string Packaging(string file) => Path.Combine(Program.RepoRoot(), "packaging", file);
     static string DesktopEntry => Packaging(AppId + ".desktop");
