@@ -117,7 +117,7 @@ public sealed class FocusRing : Behaviour
     // Top to bottom; stops whose middles fall within the first one's height make a row, read left to right.
     void ReadingOrder()
     {
-        found.Sort((a, b) => a.Rect.Center.Y.CompareTo(b.Rect.Center.Y));
+        found.Sort(byY);
         order.Clear();
         int start = 0;
         while (start < found.Count)
@@ -125,12 +125,15 @@ public sealed class FocusRing : Behaviour
             var first = found[start].Rect;
             int end = start + 1;
             while (end < found.Count && found[end].Rect.Center.Y <= first.Bottom) end++;
-            var row = found.GetRange(start, end - start);
-            row.Sort((a, b) => a.Rect.Center.X.CompareTo(b.Rect.Center.X));
-            foreach (var (stop, _) in row) order.Add(stop);
+            // Sorted in place: the ring runs every frame and makes no garbage.
+            found.Sort(start, end - start, byX);
+            for (int i = start; i < end; i++) order.Add(found[i].Stop);
             start = end;
         }
     }
+
+    static readonly Comparer<(object Stop, RectF Rect)> byY = Comparer<(object Stop, RectF Rect)>.Create((a, b) => a.Rect.Center.Y.CompareTo(b.Rect.Center.Y));
+    static readonly Comparer<(object Stop, RectF Rect)> byX = Comparer<(object Stop, RectF Rect)>.Create((a, b) => a.Rect.Center.X.CompareTo(b.Rect.Center.X));
 
     void Place()
     {

@@ -65,7 +65,7 @@ public static class SceneLayout
             for (int pi = 0; pi < pieces.Count; pi++)
             {
                 var piece = pieces[pi];
-                if (piece.Color != cover.Color || piece.Text.Trim().Length == 0) continue;
+                if (piece.Color != cover.Color || string.IsNullOrWhiteSpace(piece.Text)) continue;
                 x0 = MathF.Min(x0, piece.X / k);
                 x1 = MathF.Max(x1, (piece.X + piece.Width) / k);
                 float top = li * text!.FontSize * text.LineSpacing;
