@@ -18,6 +18,7 @@ public static class WindowCompare
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
     static double ticks = 100;
     static string? shots;
+    static bool frameOnly;
 
     sealed record Figures(double FirstFrame, double HomeAfterFirst, double StillCpuPerSecond, double CpuPerFrame, double Fps, double PeakMb);
 
@@ -30,6 +31,7 @@ public static class WindowCompare
             if (args[i] == "--pairs") pairs = int.Parse(args[++i], inv);
             else if (args[i] == "--game") game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--shots") shots = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--frame-only") frameOnly = true;
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -99,7 +101,8 @@ public static class WindowCompare
     /// </summary>
     static Figures Game(string dll, (int X, int Y) play)
     {
-        double first, home, still, peakStill;
+        double first = double.NaN, home = double.NaN, still = double.NaN, peakStill = double.NaN;
+        if (!frameOnly)
         using (var run = Launched.Start(dll, "", GameEnv(drawEveryFrame: false)))
         {
             first = run.WaitLine(l => l.StartsWith("window: first frame", StringComparison.Ordinal) || l.StartsWith("window: painted", StringComparison.Ordinal));
@@ -119,7 +122,8 @@ public static class WindowCompare
             // A build without frame counts draws every frame anyway, at a rate it does not say.
             if (!run.CountsFrames()) return new Figures(first, home, still, double.NaN, double.NaN, Math.Max(peakStill, run.PeakMb()));
             var (cpu, frames, seconds) = run.CpuAndFrames(TimeSpan.FromSeconds(4));
-            return new Figures(first, home, still, cpu / frames, frames / seconds, Math.Max(peakStill, run.PeakMb()));
+            if (shots != null && frameOnly) run.Shot(Path.Combine(shots, "board.png"));
+            return new Figures(first, home, still, cpu / frames, frames / seconds, double.IsNaN(peakStill) ? run.PeakMb() : Math.Max(peakStill, run.PeakMb()));
         }
     }
 
@@ -127,8 +131,8 @@ public static class WindowCompare
     {
         using var run = Launched.Start(dll, "30", new Dictionary<string, string>());
         double first = run.WaitLine(l => l == "first frame");
-        Thread.Sleep(3000);
-        double still = run.CpuOver(TimeSpan.FromSeconds(5)) / 5;
+        Thread.Sleep(frameOnly ? 1000 : 3000);
+        double still = frameOnly ? double.NaN : run.CpuOver(TimeSpan.FromSeconds(5)) / 5;
         var (cpu, frames, seconds) = run.CpuAndFrames(TimeSpan.FromSeconds(4));
         return new Figures(first, double.NaN, still, cpu / frames, frames / seconds, run.PeakMb());
     }

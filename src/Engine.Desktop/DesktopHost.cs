@@ -63,7 +63,8 @@ public static class DesktopHost
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             configure?.Invoke(runtime);
             runtime.BuildScene(firstScene);
-            Loop(runtime, platform, window, new RaylibGraphics(fonts), log, fonts.Source, audio.Ready, options);
+            using var graphics = new RaylibGraphics(fonts);
+            Loop(runtime, platform, window, graphics, log, fonts.Source, audio.Ready, options);
             window.Remember();
         }
         finally

@@ -5,11 +5,10 @@ using RColor = Raylib_cs.Color;
 namespace Engine.Desktop;
 
 /// <summary>Draws the engine's shapes and text with raylib, inside the play area's rectangle of the window.</summary>
-public sealed class RaylibGraphics(FontSet fonts) : IGraphics
+public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
 {
-    // A faint rim just outside curved shapes smooths their edges where the window has no multisampling.
-    const float feather = 0.6f;
-
+    // Curved shapes smooth their own edges: the window has no multisampling.
+    readonly RoundedShapes rounded = new();
     Vector2 origin, areaSize;
     Color background;
 
@@ -21,6 +20,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void Begin(PlayArea screen, Color background)
     {
         var area = screen.InWindow;
+        rounded.End();
         Raylib.ClearBackground(C(background with { A = 255 }));
         this.background = background with { A = 255 };
         areaSize = new Vector2(area.W, area.H);
@@ -47,6 +47,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
 
     public void End()
     {
+        rounded.End();
         Raylib.EndScissorMode();
         origin = Vector2.Zero;
     }
@@ -55,22 +56,18 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
 
     Rectangle Place(RectF r) => new(r.X + origin.X, r.Y + origin.Y, r.W, r.H);
 
-    // raylib rounds corners by a share of the shorter side; 1 makes that side a half circle.
-    static float Roundness(RectF r, float radius)
-    {
-        float shorter = MathF.Min(r.W, r.H);
-        return shorter <= 0 ? 0 : Math.Clamp(2 * radius / shorter, 0, 1);
-    }
-
     public void FillRect(RectF rect, float radius, Color color)
     {
         if (rect.W <= 0 || rect.H <= 0 || color.A == 0) return;
         // The scene's background over the whole play area is already there: the window was cleared to it.
         if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
-        if (radius < 0.5f) { Raylib.DrawRectangleRec(Place(rect), C(color)); return; }
-        var halo = rect.Inset(-feather);
-        Raylib.DrawRectangleRounded(Place(halo), Roundness(halo, radius + feather), 0, C(color.WithAlpha(0.45f)));
-        Raylib.DrawRectangleRounded(Place(rect), Roundness(rect, radius), 0, C(color));
+        if (radius < 0.5f)
+        {
+            rounded.End();
+            Raylib.DrawRectangleRec(Place(rect), C(color));
+            return;
+        }
+        rounded.Draw(Place(rect), radius, 0, C(color));
     }
 
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
@@ -78,15 +75,13 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     {
         if (rect.W <= 0 || rect.H <= 0 || thickness <= 0 || color.A == 0) return;
         float t = MathF.Min(thickness, MathF.Min(rect.W, rect.H) / 2);
-        var inner = rect.Inset(t);
-        float r = MathF.Max(0, radius - t);
-        if (inner.W <= 0 || inner.H <= 0) { FillRect(rect, radius, color); return; }
-        Raylib.DrawRectangleRoundedLinesEx(Place(inner), r < 0.5f ? 0 : Roundness(inner, r), 0, t, C(color));
+        rounded.Draw(Place(rect), radius, t, C(color));
     }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         if (color.A == 0) return;
+        rounded.End();
         // raylib culls triangles that are not counter-clockwise on screen (y down): put them in that order.
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
@@ -96,13 +91,14 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0 || color.A == 0) return;
-        Raylib.DrawCircleV(center + origin, radius + feather, C(color.WithAlpha(0.45f)));
-        Raylib.DrawCircleV(center + origin, radius, C(color));
+        var c = center + origin;
+        rounded.Draw(new Rectangle(c.X - radius, c.Y - radius, 2 * radius, 2 * radius), radius, 0, C(color));
     }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
     {
         if (thickness <= 0 || color.A == 0) return;
+        rounded.End();
         Raylib.DrawLineEx(a + origin, b + origin, thickness, C(color));
     }
 
@@ -115,6 +111,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
         if (length < 0.5f) { FillCircle(a, radius, color); return; }
         float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
         var c = C(color);
+        rounded.End();
         Raylib.DrawRectanglePro(new Rectangle(a.X + origin.X, a.Y + origin.Y, length, 2 * radius), new Vector2(0, radius), angle, c);
         int segments = Math.Clamp((int)radius, 12, 48);
         Raylib.DrawCircleSector(a + origin, radius, angle + 90, angle + 270, segments, c);
@@ -124,8 +121,11 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics
     public void Text(string text, Vector2 position, float size, bool bold, Color color)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
+        rounded.End();
         fonts.Face(bold).Draw(text, position + origin, size, C(color));
     }
 
     public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);
+
+    public void Dispose() => rounded.Dispose();
 }
