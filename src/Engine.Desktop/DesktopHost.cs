@@ -23,7 +23,8 @@ public static class DesktopHost
     /// <summary>Opens the window, builds the first scene, runs until quit; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, SceneCatalog catalog, string firstScene, Action<Runtime>? configure = null)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        var display = DisplayCheck.Connect();
+        if (display.Problem is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
@@ -39,6 +40,7 @@ public static class DesktopHost
         // soften curved edges themselves instead.
         Raylib.SetConfigFlags(DesktopWindow.Flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window (is there a display?)");
