@@ -31,9 +31,10 @@ public static class DesktopHost
         }
         var log = options.Log ?? new Log();
         RaylibLog.Install(log);
-        // The save file and the faces get ready on other threads while the window opens.
+        // The save file, the faces and the icon get ready on other threads while the window opens.
         var storeOpening = Task.Run(() => Store.Open(options.StorePath, log, options.StorePlace));
         var fontsReady = FontSet.Prepare();
+        var iconReady = Task.Run(() => WindowIcon.Pixels());
         // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system, and text is
         // drawn at the size it is seen; the window itself opens at the monitor's scale instead.
         // No multisampling either: it more than doubled the frame time under software rendering; the graphics
@@ -50,7 +51,7 @@ public static class DesktopHost
         // The window's size and place are kept in the store: it is needed before the window shows.
         var store = storeOpening.GetAwaiter().GetResult();
         using var window = new DesktopWindow(store, log);
-        window.Open(options);
+        window.Open(options, iconReady.GetAwaiter().GetResult());
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowFrames.Paint(options.Background, log);
 
