@@ -31,10 +31,12 @@ public static class DesktopHost
         }
         var log = options.Log ?? new Log();
         RaylibLog.Install(log);
-        // The save file, the faces and the icon get ready on other threads while the window opens.
+        // The save file, the faces, the icon and the sound device get ready on other threads while the window opens;
+        // raylib's sound side keeps to itself, apart from its window side.
         var storeOpening = Task.Run(() => Store.Open(options.StorePath, log, options.StorePlace));
         var fontsReady = FontSet.Prepare();
         var iconReady = Task.Run(() => WindowIcon.Pixels());
+        var audioOpening = Task.Run(RaylibAudio.Open);
         // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system, and text is
         // drawn at the size it is seen; the window itself opens at the monitor's scale instead.
         // No multisampling either: it more than doubled the frame time under software rendering; the graphics
@@ -46,6 +48,7 @@ public static class DesktopHost
         {
             Console.Error.WriteLine("could not open a window (is there a display?)");
             storeOpening.GetAwaiter().GetResult().Dispose();
+            audioOpening.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         // The window's size and place are kept in the store: it is needed before the window shows.
@@ -56,7 +59,7 @@ public static class DesktopHost
         WindowFrames.Paint(options.Background, log);
 
         var fonts = FontSet.Load(fontsReady.GetAwaiter().GetResult(), log);
-        var audio = RaylibAudio.Open();
+        var audio = audioOpening.GetAwaiter().GetResult();
         var platform = new DesktopPlatform(log);
         StartLines.Write(log, fonts.Source, audio.Ready, store);
         try
