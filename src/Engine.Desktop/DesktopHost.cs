@@ -23,37 +23,43 @@ public static class DesktopHost
     /// <summary>Opens the window, builds the first scene, runs until quit; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, SceneCatalog catalog, string firstScene, Action<Runtime>? configure = null)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        var display = DisplayCheck.Connect();
+        if (display.Problem is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
         var log = options.Log ?? new Log();
         RaylibLog.Install(log);
-        // The save file and the faces get ready on other threads while the window opens.
+        // The save file, the faces, the icon and the sound device get ready on other threads while the window opens;
+        // raylib's sound side keeps to itself, apart from its window side.
         var storeOpening = Task.Run(() => Store.Open(options.StorePath, log, options.StorePlace));
         var fontsReady = FontSet.Prepare();
+        var iconReady = Task.Run(() => WindowIcon.Pixels());
+        var audioOpening = Task.Run(RaylibAudio.Open);
         // No high-DPI framebuffer: window, mouse and drawing then share one pixel unit on every system, and text is
         // drawn at the size it is seen; the window itself opens at the monitor's scale instead.
         // No multisampling either: it more than doubled the frame time under software rendering; the graphics
         // soften curved edges themselves instead.
         Raylib.SetConfigFlags(DesktopWindow.Flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window (is there a display?)");
             storeOpening.GetAwaiter().GetResult().Dispose();
+            audioOpening.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         // The window's size and place are kept in the store: it is needed before the window shows.
         var store = storeOpening.GetAwaiter().GetResult();
         using var window = new DesktopWindow(store, log);
-        window.Open(options);
+        window.Open(options, iconReady.GetAwaiter().GetResult());
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowFrames.Paint(options.Background, log);
 
         var fonts = FontSet.Load(fontsReady.GetAwaiter().GetResult(), log);
-        var audio = RaylibAudio.Open();
+        var audio = audioOpening.GetAwaiter().GetResult();
         var platform = new DesktopPlatform(log);
         StartLines.Write(log, fonts.Source, audio.Ready, store);
         try

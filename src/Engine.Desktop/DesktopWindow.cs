@@ -42,7 +42,7 @@ sealed class DesktopWindow : IDisposable
     public static bool Minimised => Raylib.IsWindowMinimized();
 
     /// <summary>Sizes, places and shows the window opened by InitWindow with <see cref="Flags"/>.</summary>
-    public void Open(DesktopOptions options)
+    public void Open(DesktopOptions options, byte[] icon)
     {
         var dpi = Raylib.GetWindowScaleDPI();
         float scale = dpi.X > 0 ? dpi.X : 1;
@@ -54,7 +54,7 @@ sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(minW, minH);
         Raylib.SetWindowSize(rect.Width, rect.Height);
         Raylib.SetWindowPosition(rect.X, rect.Y);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // A window manager may place a window as it maps it; ask again for the place the player left it at.
         Raylib.SetWindowPosition(rect.X, rect.Y);

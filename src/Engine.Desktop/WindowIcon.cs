@@ -38,25 +38,13 @@ public static class WindowIcon
         return rgba;
     }
 
-    /// <summary>Gives the open window its icon.</summary>
-    public static void Apply()
+    /// <summary>Gives the open window its icon, from <see cref="Pixels"/> at <see cref="Size"/> (drawn on another thread while the window opens).</summary>
+    public static unsafe void Apply(byte[] pixels)
     {
-        var pixels = Pixels();
-        var image = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(0, 0, 0, 0));
-        try
-        {
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++)
-                {
-                    int i = (y * Size + x) * 4;
-                    Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]));
-                }
-            Raylib.SetWindowIcon(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        if (pixels.Length != Size * Size * 4) throw new ArgumentException($"an icon is {Size} by {Size} RGBA pixels", nameof(pixels));
+        // The window layer copies the pixels into the window's property at once, so they need not outlive the call.
+        fixed (byte* data = pixels)
+            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     // Signed distance to a rounded box (negative inside), in shares of the side.

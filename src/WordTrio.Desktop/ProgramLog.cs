@@ -7,27 +7,47 @@ public sealed class ProgramLog : IDisposable
 {
     public const string Folder = "word-trio";
 
-    ProgramLog(Log log, LogFile? file)
+    readonly Task opening;
+    LogFile? file;
+
+    ProgramLog(Settings settings)
     {
-        Log = log;
-        File = file;
+        // The file and the first lines wake the console and the local time zone: tens of milliseconds that run
+        // beside the window's opening instead of before it.
+        opening = Log.Open(() =>
+        {
+            file = LogFile.Open(LogFile.DefaultPath(Folder), out var problem);
+            if (file != null) Log.AddLineWriter(file.Write);
+            Log.Write($"{CommandLine.Program} {CommandLine.Version}");
+            if (file != null) Log.Write($"log file: {file.Path}");
+            else Log.Warn($"log file: none, the state folder cannot be written ({problem})");
+            foreach (var line in settings.Problems) Log.Warn(line);
+        });
     }
 
-    public Log Log { get; }
+    public Log Log { get; } = new();
+
     /// <summary>Null when the state folder cannot be written; the log then goes to standard error alone.</summary>
-    public LogFile? File { get; }
-
-    public static ProgramLog Open(Settings settings)
+    public LogFile? File
     {
-        var log = new Log();
-        var file = LogFile.Open(LogFile.DefaultPath(Folder), out var problem);
-        if (file != null) log.AddLineWriter(file.Write);
-        log.Write($"{CommandLine.Program} {CommandLine.Version}");
-        if (file != null) log.Write($"log file: {file.Path}");
-        else log.Warn($"log file: none, the state folder cannot be written ({problem})");
-        foreach (var line in settings.Problems) log.Warn(line);
-        return new ProgramLog(log, file);
+        get
+        {
+            Opened();
+            return file;
+        }
     }
 
-    public void Dispose() => File?.Dispose();
+    public static ProgramLog Open(Settings settings) => new(settings);
+
+    void Opened()
+    {
+        try { opening.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    public void Dispose()
+    {
+        Opened();
+        file?.Dispose();
+    }
 }

@@ -55,6 +55,46 @@ public class LogTests
     }
 
     [Fact]
+    public async Task Lines_from_elsewhere_wait_for_the_set_up_and_reach_the_writers_it_adds()
+    {
+        var log = new Log { ToConsole = false };
+        var messages = new List<string>();
+        var file = new List<string>();
+        log.AddSink(messages.Add);
+        using var go = new ManualResetEventSlim();
+        var setUp = log.Open(() =>
+        {
+            go.Wait();
+            log.AddLineWriter(file.Add);
+            log.Write("word-trio 1.0.0");
+        });
+        var elsewhere = Task.Run(() => log.Warn("raylib: a warning"));
+        // A log that does not wait lets the other line through at once; give it the chance to show.
+        await Task.WhenAny(elsewhere, Task.Delay(200));
+        Assert.False(elsewhere.IsCompleted, "a line from elsewhere went ahead of the set-up");
+        go.Set();
+        // A set-up that waited for its own line would never end.
+        await setUp.WaitAsync(TimeSpan.FromSeconds(10));
+        await elsewhere.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(new[] { "word-trio 1.0.0", "raylib: a warning" }, messages);
+        Assert.Equal(2, file.Count);
+        Assert.EndsWith("WARN  raylib: a warning", file[1]);
+    }
+
+    [Fact]
+    public void A_set_up_that_fails_leaves_the_log_writing()
+    {
+        var log = new Log { ToConsole = false };
+        var messages = new List<string>();
+        log.AddSink(messages.Add);
+        var setUp = log.Open(() => throw new IOException("no state folder"));
+        log.Write("still here");
+        Assert.True(setUp.IsFaulted);
+        Assert.Equal(new[] { "still here" }, messages);
+    }
+
+    [Fact]
     public void The_log_file_keeps_every_line_and_stays_within_twice_its_limit()
     {
         var folder = Directory.CreateTempSubdirectory("wordtrio-logfile-").FullName;

@@ -14,6 +14,8 @@ public sealed class Log
     readonly List<Action<string>> sinks = new();
     readonly List<Action<string>> lineWriters = new();
     readonly Lock gate = new();
+    volatile Task? opening;
+    volatile int openingThread;
 
     /// <summary>Whether lines also go to standard error.</summary>
     public bool ToConsole { get; set; } = true;
@@ -26,6 +28,22 @@ public sealed class Log
     /// <summary>Takes every message as a finished line, prefix and all (a log file, say).</summary>
     public void AddLineWriter(Action<string> writer) => lineWriters.Add(writer);
 
+    /// <summary>
+    /// Sets the log up on another thread (a file, its first lines): a write from anywhere else waits until it is done,
+    /// so its lines come first and no line misses a file that is not open yet.
+    /// </summary>
+    public Task Open(Action setUp)
+    {
+        var task = new Task(() =>
+        {
+            openingThread = Environment.CurrentManagedThreadId;
+            setUp();
+        });
+        opening = task;
+        task.Start(TaskScheduler.Default);
+        return task;
+    }
+
     public void Write(string message) => Write(LogLevel.Info, message);
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Warn(string message) => Write(LogLevel.Warn, message);
@@ -34,6 +52,12 @@ public sealed class Log
     // Native callbacks may log from another thread, so one message is written whole before the next.
     public void Write(LogLevel level, string message)
     {
+        if (opening is { IsCompleted: false } setUp && Environment.CurrentManagedThreadId != openingThread)
+        {
+            // A setting-up that failed leaves the log writing where it still can.
+            try { setUp.Wait(); }
+            catch (AggregateException) { }
+        }
         lock (gate)
         {
             if (ToConsole || lineWriters.Count > 0)
