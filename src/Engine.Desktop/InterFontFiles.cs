@@ -25,7 +25,11 @@ public static class InterFontFiles
     /// </summary>
     public static unsafe Dictionary<string, byte[]> Read(Stream stream, string source, params string[] wanted)
     {
-        using var pe = new PEReader(stream, PEStreamOptions.LeaveOpen);
+        // The embedded assembly lies in this one's mapped image: read in place, only the pages looked at come in.
+        // From any other stream the reader copies whole sections of it.
+        using var pe = stream is UnmanagedMemoryStream mapped
+            ? new PEReader(mapped.PositionPointer, checked((int)(mapped.Length - mapped.Position)))
+            : new PEReader(stream, PEStreamOptions.LeaveOpen);
         var md = pe.GetMetadataReader();
         foreach (var handle in md.ManifestResources)
         {
