@@ -42,7 +42,7 @@ sealed class StoreConnection : IDisposable
         int rc = raw.sqlite3_open_v2(dataSource, out var db, flags, null);
         try
         {
-            SqliteException.ThrowExceptionForRC(rc, db);
+            if (rc != raw.SQLITE_OK) throw SqliteFailure.Of(rc, db);
             var sc = new StoreConnection(db);
             raw.sqlite3_busy_timeout(sc.Db, BusyWaitMs);
             sc.Rows("SELECT count(*) FROM sqlite_master;");
@@ -133,7 +133,7 @@ sealed class StoreConnection : IDisposable
 
     void Check(int rc)
     {
-        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, Db);
+        if (rc != raw.SQLITE_OK) throw SqliteFailure.Of(rc, Db);
     }
 
     public void Dispose()
