@@ -12,8 +12,11 @@ namespace Engine.Desktop;
 public sealed class FontAtlas : IDisposable
 {
     public const int BaseSize = 96;
-    // raylib's own padding around each glyph of an atlas.
+    // Each glyph is drawn with this many pixels around its box, so that no soft edge is cut off.
     const int padding = 4;
+    // Free pixels around each glyph on the atlas: twice the padding, so that small text, drawn from the mipmap
+    // levels where eight pixels shrink to one, takes in no edge of the glyph beside it.
+    const int margin = 2 * padding;
     const int latinEnd = 256;
 
     readonly Texture2D texture;
@@ -67,7 +70,7 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>Rasterises the Latin-1 glyphs of TrueType bytes into an atlas and builds its mipmaps; safe off the main thread.</summary>
-    public static unsafe Raster? Rasterise(byte[] ttf, string name)
+    public static unsafe Raster? Rasterise(ReadOnlySpan<byte> ttf, string name)
     {
         var points = LatinCodepoints();
         GlyphInfo* glyphs;
@@ -75,44 +78,63 @@ public sealed class FontAtlas : IDisposable
         fixed (int* cps = points)
             glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, points.Length, FontType.Default);
         if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, padding, 0);
         try
         {
-            if (image.Data == null || recs == null) return null;
-            BoxMipmaps(ref image);
-            var managedRecs = new Rectangle[points.Length];
+            var boxes = new (int W, int H)[points.Length];
+            for (int i = 0; i < points.Length; i++) boxes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+            var corners = AtlasLayout.Place(boxes, margin, out int width, out int height);
+            var image = MipmappedAtlas(glyphs, boxes, corners, width, height);
+            var recs = new Rectangle[points.Length];
             var tables = new (int, Vector2, float)[points.Length];
             for (int i = 0; i < points.Length; i++)
             {
-                managedRecs[i] = recs[i];
+                recs[i] = new Rectangle(corners[i].X, corners[i].Y, boxes[i].W, boxes[i].H);
                 tables[i] = (glyphs[i].Value, new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY), glyphs[i].AdvanceX);
             }
-            return new Raster(name, image, managedRecs, tables);
+            return new Raster(name, image, recs, tables);
         }
         finally
         {
             Raylib.UnloadFontData(glyphs, points.Length);
-            if (recs != null) Raylib.MemFree(recs);
         }
     }
 
     /// <summary>
-    /// The mipmap chain by averaging each 2 by 2 block, as the GPU's own mipmaps do: raylib's CPU resize filter
-    /// is sharper and thins small letters. The atlas is grey and alpha, two bytes a pixel.
+    /// The glyphs' coverage copied into one buffer that holds the atlas and its whole mipmap chain, so no second
+    /// copy of the atlas is ever made. Grey and alpha, two bytes a pixel: white, with the coverage as alpha.
     /// </summary>
-    static unsafe void BoxMipmaps(ref Image image)
+    static unsafe Image MipmappedAtlas(GlyphInfo* glyphs, (int W, int H)[] boxes, (int X, int Y)[] corners, int width, int height)
     {
-        if (image.Format != PixelFormat.UncompressedGrayAlpha) { Raylib.ImageMipmaps(ref image); return; }
-        int w = image.Width, h = image.Height, levels = 1;
-        long total = (long)w * h * 2;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        int levels = 1;
+        long total = (long)width * height * 2;
+        for (int lw = width, lh = height; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
             total += (long)lw * lh * 2;
         }
+        // Zeroed: transparent wherever no glyph lands.
         var chain = (byte*)Raylib.MemAlloc((uint)total);
-        Buffer.MemoryCopy(image.Data, chain, total, (long)w * h * 2);
+        for (long p = 0, end = (long)width * height * 2; p < end; p += 2) chain[p] = 255;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var coverage = (byte*)glyphs[i].Image.Data;
+            if (coverage == null) continue;
+            var (w, h) = boxes[i];
+            var (cx, cy) = corners[i];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    chain[((long)(cy + y) * width + cx + x) * 2 + 1] = coverage[y * w + x];
+        }
+        BoxMipmaps(chain, width, height, levels);
+        return new Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Fills the mipmap levels after the first by averaging each 2 by 2 block, as the GPU's own mipmaps do:
+    /// raylib's CPU resize filter is sharper and thins small letters.
+    /// </summary>
+    static unsafe void BoxMipmaps(byte* chain, int w, int h, int levels)
+    {
         byte* src = chain;
         for (int level = 1, sw = w, sh = h; level < levels; level++)
         {
@@ -129,9 +151,6 @@ public sealed class FontAtlas : IDisposable
             src = dst;
             (sw, sh) = (dw, dh);
         }
-        Raylib.MemFree(image.Data);
-        image.Data = chain;
-        image.Mipmaps = levels;
     }
 
     /// <summary>Puts a rasterised face on the GPU; needs the open window, and frees the raster.</summary>

@@ -1,5 +1,4 @@
-using System.Reflection.Metadata;
-using System.Reflection.PortableExecutable;
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Engine.Desktop;
@@ -20,30 +19,76 @@ public static class InterFontFiles
     public static Stream? OpenEmbedded() => typeof(InterFontFiles).Assembly.GetManifestResourceStream(EmbeddedName);
 
     /// <summary>
-    /// The files of these paths ("/Assets/Inter-Bold.ttf", ...) out of the font assembly's bytes in a seekable stream;
+    /// The files of these paths ("/Assets/Inter-Bold.ttf", ...) out of the font assembly's bytes in a stream;
     /// every file when no path is named. Only the files wanted are copied out.
     /// </summary>
     public static unsafe Dictionary<string, byte[]> Read(Stream stream, string source, params string[] wanted)
     {
-        using var pe = new PEReader(stream, PEStreamOptions.LeaveOpen);
-        var md = pe.GetMetadataReader();
-        foreach (var handle in md.ManifestResources)
-        {
-            var res = md.GetManifestResource(handle);
-            if (!res.Implementation.IsNil || md.GetString(res.Name) != resourceName) continue;
-            var dir = pe.PEHeaders.CorHeader?.ResourcesDirectory
-                ?? throw new InvalidDataException("the assembly has no resources directory");
-            var block = pe.GetSectionData(dir.RelativeVirtualAddress);
-            return Parse(new ReadOnlySpan<byte>(block.Pointer, block.Length)[(int)res.Offset..], wanted.Length == 0 ? null : wanted);
-        }
-        throw new InvalidDataException($"{source} holds no {resourceName} resource");
+        // The embedded assembly lies in this one's mapped image: read in place, only the pages looked at come in.
+        if (stream is UnmanagedMemoryStream mapped)
+            return Read(new ReadOnlySpan<byte>(mapped.PositionPointer, checked((int)(mapped.Length - mapped.Position))), source, wanted);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return Read(copy.GetBuffer().AsSpan(0, (int)copy.Length), source, wanted);
     }
+
+    /// <summary>The files of these paths out of the font assembly's bytes; every file when no path is named.</summary>
+    public static Dictionary<string, byte[]> Read(ReadOnlySpan<byte> assembly, string source, params string[] wanted)
+    {
+        var resources = ManagedResources(assembly, source);
+        if (resources.Length < 4) throw new InvalidDataException($"{source} holds no {resourceName} resource");
+        // The first resource lies at the start of the block: the package's one.
+        return Parse(resources, wanted.Length == 0 ? null : wanted);
+    }
+
+    // The headers are walked by hand, only as far as the managed resources: a metadata reader would bring in
+    // two more framework assemblies for it, kept in memory while the game runs.
+    static ReadOnlySpan<byte> ManagedResources(ReadOnlySpan<byte> pe, string source)
+    {
+        if (U16(pe, 0) != 0x5A4D) throw new InvalidDataException($"{source} is not an assembly");
+        int header = I32(pe, 0x3C);
+        if (I32(pe, header) != 0x4550) throw new InvalidDataException($"{source} is not an assembly");
+        int sections = U16(pe, header + 6), optional = header + 24;
+        int sectionTable = optional + U16(pe, header + 20);
+        // The optional header's data directories, after 96 bytes in 32-bit images and 112 in 64-bit ones.
+        int directories = U16(pe, optional) switch
+        {
+            0x10B => optional + 96,
+            0x20B => optional + 112,
+            _ => throw new InvalidDataException($"{source} has an unknown optional header"),
+        };
+        const int clrDirectory = 14;
+        if (I32(pe, directories - 4) <= clrDirectory) throw new InvalidDataException($"{source} is not a managed assembly");
+        int cli = Offset(pe, I32(pe, directories + clrDirectory * 8), sectionTable, sections, source);
+        // The runtime header: the managed resources' address and size follow its first 24 bytes.
+        int at = Offset(pe, I32(pe, cli + 24), sectionTable, sections, source), size = I32(pe, cli + 28);
+        if (size < 0 || at + (long)size > pe.Length) throw new InvalidDataException($"{source}: the resources lie outside the file");
+        return pe.Slice(at, size);
+    }
+
+    static int Offset(ReadOnlySpan<byte> pe, int address, int sectionTable, int sections, string source)
+    {
+        for (int i = 0; i < sections; i++)
+        {
+            int s = sectionTable + 40 * i;
+            int virtualSize = I32(pe, s + 8), start = I32(pe, s + 12), rawSize = I32(pe, s + 16), raw = I32(pe, s + 20);
+            if ((uint)(address - start) < (uint)Math.Max(virtualSize, rawSize)) return raw + (address - start);
+        }
+        throw new InvalidDataException($"{source}: no section holds address {address:x}");
+    }
+
+    static int I32(ReadOnlySpan<byte> b, int at) =>
+        at >= 0 && at <= b.Length - 4 ? BinaryPrimitives.ReadInt32LittleEndian(b[at..]) : throw new InvalidDataException("the assembly ends early");
+
+    static int U16(ReadOnlySpan<byte> b, int at) =>
+        at >= 0 && at <= b.Length - 2 ? BinaryPrimitives.ReadUInt16LittleEndian(b[at..]) : throw new InvalidDataException("the assembly ends early");
 
     // Layout: int32 resource length, then int32 index length, int32 version, int32 count,
     // count × (string path, int32 offset, int32 size); data begins right after the index.
     static Dictionary<string, byte[]> Parse(ReadOnlySpan<byte> resource, string[]? wanted)
     {
-        int length = BitConverter.ToInt32(resource);
+        int length = I32(resource, 0);
+        if (length < 4 || length > resource.Length - 4) throw new InvalidDataException("the resource runs past its block");
         var payload = resource.Slice(4, length);
         int indexLength = BitConverter.ToInt32(payload);
         if (indexLength < 0 || 4 + (long)indexLength > payload.Length) throw new InvalidDataException("the resource index lies outside the resource");

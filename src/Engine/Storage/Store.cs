@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 
 namespace Engine;
 
@@ -92,7 +91,7 @@ public sealed class Store : IDisposable
             Reject(path, place, r);
             return;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteFailure or IOException or UnauthorizedAccessException)
         {
             log.Write($"store: cannot read {path} now ({OneLine(e.Message)}); left it as it is; progress is kept in memory for this run");
             return;
@@ -105,7 +104,7 @@ public sealed class Store : IDisposable
             file = StoreFile.OpenForWriting(path);
             if (skipped.Length > 0) log.Write($"store: read {path}{skipped}");
         }
-        catch (SqliteException e)
+        catch (SqliteFailure e)
         {
             stalled = true;
             lastTry = Environment.TickCount64;
@@ -135,7 +134,7 @@ public sealed class Store : IDisposable
             mayReconnect = true;
             if (before.Length > 0) log.Write($"store: {before}started a fresh store");
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreRejected)
+        catch (Exception e) when (e is SqliteFailure or IOException or UnauthorizedAccessException or StoreRejected)
         {
             file?.Dispose(); file = null;
             log.Write($"store: {before}cannot start a store at {path} ({OneLine(e.Message)}); progress is kept in memory for this run");
@@ -192,7 +191,7 @@ public sealed class Store : IDisposable
             file = StoreFile.OpenForWriting(Path);
             return true;
         }
-        catch (SqliteException)
+        catch (SqliteFailure)
         {
             return false;
         }
@@ -208,7 +207,7 @@ public sealed class Store : IDisposable
             pending.Clear();
             stalled = false;
         }
-        catch (SqliteException e)
+        catch (SqliteFailure e)
         {
             if (!stalled) log.Write($"store: writing {Path} failed ({OneLine(e.Message)}); {pending.Count} values wait in memory and are written once it can be");
             stalled = true;

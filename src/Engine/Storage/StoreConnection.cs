@@ -14,28 +14,43 @@ sealed class StoreConnection : IDisposable
 
     const string upsertSql = "INSERT INTO ints(key, value) VALUES (?1, ?2) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
 
-    readonly SqliteConnection connection;
+    readonly sqlite3 db;
     sqlite3_stmt? upsert;
 
-    StoreConnection(SqliteConnection connection) => this.connection = connection;
+    // The native library is bound once, as the library's own connection does it.
+    static StoreConnection() => Batteries_V2.Init();
 
-    sqlite3 Db => connection.Handle!;
+    StoreConnection(sqlite3 db) => this.db = db;
 
-    /// <summary>Opens and reads the schema once, so a file SQLite cannot use fails here rather than later.</summary>
+    sqlite3 Db => db;
+
+    /// <summary>
+    /// Opens and reads the schema once, so a file SQLite cannot use fails here rather than later. The file is opened
+    /// straight through SQLite: the library's connection would first parse a connection string, and that brings in
+    /// the whole data-access framework and its regular expressions for one path.
+    /// </summary>
     public static StoreConnection Open(string dataSource, SqliteOpenMode mode)
     {
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = mode, Pooling = false }.ToString());
+        int flags = mode switch
+        {
+            SqliteOpenMode.ReadOnly => raw.SQLITE_OPEN_READONLY,
+            SqliteOpenMode.ReadWrite => raw.SQLITE_OPEN_READWRITE,
+            SqliteOpenMode.ReadWriteCreate => raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE,
+            _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "the store is a file"),
+        };
+        if (dataSource.StartsWith("file:", StringComparison.OrdinalIgnoreCase)) flags |= raw.SQLITE_OPEN_URI;
+        int rc = raw.sqlite3_open_v2(dataSource, out var db, flags, null);
         try
         {
-            c.Open();
-            var sc = new StoreConnection(c);
+            if (rc != raw.SQLITE_OK) throw SqliteFailure.Of(rc, db);
+            var sc = new StoreConnection(db);
             raw.sqlite3_busy_timeout(sc.Db, BusyWaitMs);
             sc.Rows("SELECT count(*) FROM sqlite_master;");
             return sc;
         }
         catch
         {
-            c.Dispose();
+            db.Dispose();
             throw;
         }
     }
@@ -118,13 +133,13 @@ sealed class StoreConnection : IDisposable
 
     void Check(int rc)
     {
-        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, Db);
+        if (rc != raw.SQLITE_OK) throw SqliteFailure.Of(rc, Db);
     }
 
     public void Dispose()
     {
         upsert?.Dispose();
         upsert = null;
-        connection.Dispose();
+        db.Dispose();
     }
 }

@@ -17,11 +17,11 @@ static class StoreFile
     static readonly byte[] magic = "SQLite format 3\0"u8.ToArray();
 
     /// <summary>SQLite's own codes for a file that is not a sound database; every other code is a passing condition.</summary>
-    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
+    public static bool IsDamage(SqliteFailure e) => e.SqliteErrorCode is 11 or 26;
 
     /// <summary>
     /// Reads a store read-only. Throws <see cref="StoreRejected"/> for a file that is not a usable store of ours,
-    /// and <see cref="SqliteException"/>, <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+    /// and <see cref="SqliteFailure"/>, <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
     /// for a condition that may pass (busy, locked, full, read-only, I/O).
     /// </summary>
     public static StoreContents Read(string path)
@@ -33,11 +33,11 @@ static class StoreFile
         {
             StoreConnection c;
             try { c = OpenForReading(path); }
-            catch (SqliteException e) when (IsDamage(e)) { throw new StoreRejected(e.Message, marked); }
+            catch (SqliteFailure e) when (IsDamage(e)) { throw new StoreRejected(e.Message, marked); }
             using (c)
             {
                 try { return Judge(c, marked); }
-                catch (SqliteException e) when (IsDamage(e)) { throw new StoreRejected(e.Message, marked); }
+                catch (SqliteFailure e) when (IsDamage(e)) { throw new StoreRejected(e.Message, marked); }
             }
         }
         catch (StoreRejected)
@@ -64,7 +64,7 @@ static class StoreFile
     static StoreConnection OpenForReading(string path)
     {
         try { return StoreConnection.Open(path, SqliteOpenMode.ReadOnly); }
-        catch (SqliteException e) when (!IsDamage(e))
+        catch (SqliteFailure e) when (!IsDamage(e))
         {
             // A read-only folder or a full disk cannot take the -shm companion; the file alone is whole when no companion holds data.
             if (HoldsData(path + "-wal") || HoldsData(path + "-journal")) throw;
@@ -108,7 +108,7 @@ static class StoreFile
         var c = StoreConnection.Open(path, SqliteOpenMode.ReadWrite);
         try
         {
-            if (c.ReadOnly) throw new SqliteException("the file can only be read", 8);
+            if (c.ReadOnly) throw new SqliteFailure(8, "the file can only be read");
             c.Exec("PRAGMA journal_mode=WAL;");
             c.Exec("PRAGMA synchronous=FULL;");
             // Stores from before the marker carry it from their first writable open on.
