@@ -101,20 +101,19 @@ public sealed class FontAtlas : IDisposable
 
     /// <summary>
     /// The glyphs' coverage copied into one buffer that holds the atlas and its whole mipmap chain, so no second
-    /// copy of the atlas is ever made. Grey and alpha, two bytes a pixel: white, with the coverage as alpha.
+    /// copy of the atlas is ever made. One byte a pixel: the coverage.
     /// </summary>
     static unsafe Image MipmappedAtlas(GlyphInfo* glyphs, (int W, int H)[] boxes, (int X, int Y)[] corners, int width, int height)
     {
         int levels = 1;
-        long total = (long)width * height * 2;
+        long total = (long)width * height;
         for (int lw = width, lh = height; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * 2;
+            total += (long)lw * lh;
         }
-        // Zeroed: transparent wherever no glyph lands.
+        // Zeroed: nothing covered wherever no glyph lands.
         var chain = (byte*)Raylib.MemAlloc((uint)total);
-        for (long p = 0, end = (long)width * height * 2; p < end; p += 2) chain[p] = 255;
         for (int i = 0; i < boxes.Length; i++)
         {
             var coverage = (byte*)glyphs[i].Image.Data;
@@ -122,11 +121,10 @@ public sealed class FontAtlas : IDisposable
             var (w, h) = boxes[i];
             var (cx, cy) = corners[i];
             for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    chain[((long)(cy + y) * width + cx + x) * 2 + 1] = coverage[y * w + x];
+                new ReadOnlySpan<byte>(coverage + y * w, w).CopyTo(new Span<byte>(chain + (long)(cy + y) * width + cx, w));
         }
         BoxMipmaps(chain, width, height, levels);
-        return new Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>
@@ -139,23 +137,43 @@ public sealed class FontAtlas : IDisposable
         for (int level = 1, sw = w, sh = h; level < levels; level++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            byte* dst = src + (long)sw * sh * 2;
+            byte* dst = src + (long)sw * sh;
             for (int y = 0; y < dh; y++)
                 for (int x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1), y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                    for (int c = 0; c < 2; c++)
-                        dst[(y * dw + x) * 2 + c] = (byte)((src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c]
-                            + src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c] + 2) / 4);
+                    dst[y * dw + x] = (byte)((src[y0 * sw + x0] + src[y0 * sw + x1] + src[y1 * sw + x0] + src[y1 * sw + x1] + 2) / 4);
                 }
             src = dst;
             (sw, sh) = (dw, dh);
         }
     }
 
-    /// <summary>Puts a rasterised face on the GPU; needs the open window, and frees the raster.</summary>
-    public static FontAtlas Upload(Raster raster)
+    /// <summary>The chain as white with the coverage for alpha, two bytes a pixel, as raylib's own shader draws text.</summary>
+    static unsafe void ToGreyAndAlpha(ref Image image)
     {
+        long total = 0;
+        for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h;
+        var coverage = (byte*)image.Data;
+        var pairs = (byte*)Raylib.MemAlloc((uint)(2 * total));
+        for (long p = 0; p < total; p++)
+        {
+            pairs[2 * p] = 255;
+            pairs[2 * p + 1] = coverage[p];
+        }
+        Raylib.MemFree(coverage);
+        image.Data = pairs;
+        image.Format = PixelFormat.UncompressedGrayAlpha;
+    }
+
+    /// <summary>
+    /// Puts a rasterised face on the GPU; needs the open window, and frees the raster. The atlas stays one byte a
+    /// pixel for a text shader that reads it so (<see cref="TextShader"/>), else it is drawn as raylib's text is.
+    /// </summary>
+    public static FontAtlas Upload(Raster raster, bool coverageOnly)
+    {
+        if (!coverageOnly) ToGreyAndAlpha(ref raster.Image);
         var texture = Raylib.LoadTextureFromImage(raster.Image);
         Raylib.UnloadImage(raster.Image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

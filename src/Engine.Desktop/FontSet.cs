@@ -5,11 +5,12 @@ public sealed class FontSet : IDisposable
 {
     const string dejaVuFolder = "/usr/share/fonts/truetype/dejavu";
 
-    FontSet(FontAtlas regular, FontAtlas bold, string source)
+    FontSet(FontAtlas regular, FontAtlas bold, string source, ShaderProgram? shader)
     {
         Regular = regular;
         Bold = bold;
         Source = source;
+        Shader = shader;
     }
 
     public FontAtlas Regular { get; }
@@ -18,6 +19,9 @@ public sealed class FontSet : IDisposable
     public string Source { get; }
 
     public FontAtlas Face(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>The shader the faces are drawn with; null for raylib's own.</summary>
+    internal ShaderProgram? Shader { get; }
 
     /// <summary>The faces read and rasterised, waiting for the window; what went wrong on the way, for the log.</summary>
     public sealed record Prepared(FontAtlas.Raster? Regular, FontAtlas.Raster? Bold, string Source, IReadOnlyList<string> Notes);
@@ -39,10 +43,20 @@ public sealed class FontSet : IDisposable
         // Every note is something that went wrong on the way to the faces.
         foreach (var note in prepared.Notes) log.Warn(note);
         if (prepared is { Regular: { } regular, Bold: { } bold })
-            return new FontSet(FontAtlas.Upload(regular), FontAtlas.Upload(bold), prepared.Source);
+        {
+            var shader = TextShader.Create();
+            bool coverageOnly = shader.Working;
+            if (!coverageOnly)
+            {
+                log.Warn("fonts: the driver refused the text shader; the faces take twice the memory");
+                shader.Dispose();
+            }
+            return new FontSet(FontAtlas.Upload(regular, coverageOnly), FontAtlas.Upload(bold, coverageOnly), prepared.Source,
+                coverageOnly ? shader : null);
+        }
         log.Warn("fonts: no TrueType faces found; drawing text with raylib's built-in font");
         var builtIn = FontAtlas.Default();
-        return new FontSet(builtIn, builtIn, builtIn.Name);
+        return new FontSet(builtIn, builtIn, builtIn.Name, null);
     }
 
     static Prepared? TryInter(List<string> notes)
@@ -94,6 +108,7 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        Shader?.Dispose();
         Regular.Dispose();
         if (!ReferenceEquals(Bold, Regular)) Bold.Dispose();
     }

@@ -9,6 +9,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
 {
     // Curved shapes smooth their own edges: the window has no multisampling.
     readonly RoundedShapes rounded = new();
+    // The shader in use, null for raylib's own: switching draws what is batched, so it switches only when it must.
+    ShaderProgram? current;
     Vector2 origin, areaSize;
     Color background;
 
@@ -20,7 +22,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
     public void Begin(PlayArea screen, Color background)
     {
         var area = screen.InWindow;
-        rounded.End();
+        Use(null);
         Raylib.ClearBackground(C(background with { A = 255 }));
         this.background = background with { A = 255 };
         areaSize = new Vector2(area.W, area.H);
@@ -47,7 +49,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
 
     public void End()
     {
-        rounded.End();
+        Use(null);
         Raylib.EndScissorMode();
         origin = Vector2.Zero;
     }
@@ -63,11 +65,11 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
         if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
         if (radius < 0.5f)
         {
-            rounded.End();
+            Use(null);
             Raylib.DrawRectangleRec(Place(rect), C(color));
             return;
         }
-        rounded.Draw(Place(rect), radius, 0, C(color));
+        Rounded(Place(rect), radius, 0, C(color));
     }
 
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
@@ -75,13 +77,13 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
     {
         if (rect.W <= 0 || rect.H <= 0 || thickness <= 0 || color.A == 0) return;
         float t = MathF.Min(thickness, MathF.Min(rect.W, rect.H) / 2);
-        rounded.Draw(Place(rect), radius, t, C(color));
+        Rounded(Place(rect), radius, t, C(color));
     }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         if (color.A == 0) return;
-        rounded.End();
+        Use(null);
         // raylib culls triangles that are not counter-clockwise on screen (y down): put them in that order.
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
@@ -92,13 +94,13 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
     {
         if (radius <= 0 || color.A == 0) return;
         var c = center + origin;
-        rounded.Draw(new Rectangle(c.X - radius, c.Y - radius, 2 * radius, 2 * radius), radius, 0, C(color));
+        Rounded(new Rectangle(c.X - radius, c.Y - radius, 2 * radius, 2 * radius), radius, 0, C(color));
     }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
     {
         if (thickness <= 0 || color.A == 0) return;
-        rounded.End();
+        Use(null);
         Raylib.DrawLineEx(a + origin, b + origin, thickness, C(color));
     }
 
@@ -111,7 +113,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
         if (length < 0.5f) { FillCircle(a, radius, color); return; }
         float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
         var c = C(color);
-        rounded.End();
+        Use(null);
         Raylib.DrawRectanglePro(new Rectangle(a.X + origin.X, a.Y + origin.Y, length, 2 * radius), new Vector2(0, radius), angle, c);
         int segments = Math.Clamp((int)radius, 12, 48);
         Raylib.DrawCircleSector(a + origin, radius, angle + 90, angle + 270, segments, c);
@@ -121,8 +123,29 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
     public void Text(string text, Vector2 position, float size, bool bold, Color color)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
-        rounded.End();
+        Use(fonts.Shader);
         fonts.Face(bold).Draw(text, position + origin, size, C(color));
+    }
+
+    void Rounded(Rectangle rect, float radius, float outline, RColor color)
+    {
+        if (Use(rounded.Program)) RoundedShapes.Draw(rect, radius, outline, color);
+        else RoundedShapes.Fallback(rect, radius, outline, color);
+    }
+
+    /// <summary>Makes a shader the one in use (null: raylib's own); false when the driver refused it.</summary>
+    bool Use(ShaderProgram? program)
+    {
+        if (program == current) return true;
+        if (program is { Working: false })
+        {
+            Use(null);
+            return false;
+        }
+        if (program == null) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(program.Shader);
+        current = program;
+        return true;
     }
 
     public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);

@@ -56,17 +56,14 @@ sealed class RoundedShapes : IDisposable
         }
         """;
 
-    Shader shader;
-    bool loaded, working, active;
+    public ShaderProgram Program { get; } = new(vertex, fragment);
 
-    /// <summary>A rounded rectangle in window pixels; <paramref name="outline"/> &gt; 0 draws only a band that wide inside its edge.</summary>
-    public void Draw(Rectangle rect, float radius, float outline, RColor color)
+    /// <summary>
+    /// A rounded rectangle in window pixels, drawn while <see cref="Program"/> is the shader in use;
+    /// <paramref name="outline"/> &gt; 0 draws only a band that wide inside its edge.
+    /// </summary>
+    public static void Draw(Rectangle rect, float radius, float outline, RColor color)
     {
-        if (!active && !Begin())
-        {
-            Fallback(rect, radius, outline, color);
-            return;
-        }
         float hw = rect.Width / 2, hh = rect.Height / 2;
         float cx = rect.X + hw, cy = rect.Y + hh;
         float ex = hw + reach, ey = hh + reach;
@@ -89,23 +86,8 @@ sealed class RoundedShapes : IDisposable
         Rlgl.Vertex3f(x, y, code);
     }
 
-    bool Begin()
-    {
-        if (!loaded)
-        {
-            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-            loaded = true;
-            // raylib hands back its own shader when ours does not compile.
-            working = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        }
-        if (!working) return false;
-        Raylib.BeginShaderMode(shader);
-        active = true;
-        return true;
-    }
-
     // raylib's own shapes, with hard edges, should a driver refuse the shader.
-    static void Fallback(Rectangle rect, float radius, float outline, RColor color)
+    public static void Fallback(Rectangle rect, float radius, float outline, RColor color)
     {
         float shorter = MathF.Min(rect.Width, rect.Height);
         float roundness = shorter <= 0 ? 0 : Math.Clamp(2 * radius / shorter, 0, 1);
@@ -116,17 +98,5 @@ sealed class RoundedShapes : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(inner, innerRoundness, 0, outline, color);
     }
 
-    /// <summary>Back to raylib's own shader before anything else is drawn.</summary>
-    public void End()
-    {
-        if (!active) return;
-        Raylib.EndShaderMode();
-        active = false;
-    }
-
-    public void Dispose()
-    {
-        if (working) Raylib.UnloadShader(shader);
-        loaded = false;
-    }
+    public void Dispose() => Program.Dispose();
 }
