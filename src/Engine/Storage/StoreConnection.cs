@@ -29,7 +29,10 @@ sealed class StoreConnection : IDisposable
     /// straight through SQLite: the library's connection would first parse a connection string, and that brings in
     /// the whole data-access framework and its regular expressions for one path.
     /// </summary>
-    public static StoreConnection Open(string dataSource, SqliteOpenMode mode)
+    public static StoreConnection Open(string path, SqliteOpenMode mode) => Open(path, mode, uri: false);
+
+    // Only our own URIs are read as URIs: a path that happens to begin with "file:" stays a path.
+    static StoreConnection Open(string dataSource, SqliteOpenMode mode, bool uri)
     {
         int flags = mode switch
         {
@@ -38,7 +41,7 @@ sealed class StoreConnection : IDisposable
             SqliteOpenMode.ReadWriteCreate => raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE,
             _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "the store is a file"),
         };
-        if (dataSource.StartsWith("file:", StringComparison.OrdinalIgnoreCase)) flags |= raw.SQLITE_OPEN_URI;
+        if (uri) flags |= raw.SQLITE_OPEN_URI;
         int rc = raw.sqlite3_open_v2(dataSource, out var db, flags, null);
         try
         {
@@ -59,8 +62,8 @@ sealed class StoreConnection : IDisposable
     public static StoreConnection OpenImmutable(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
-        var uri = "file:" + string.Join('/', full.Split('/').Select(Uri.EscapeDataString)) + "?immutable=1";
-        return Open(uri, SqliteOpenMode.ReadOnly);
+        var location = "file:" + string.Join('/', full.Split('/').Select(Uri.EscapeDataString)) + "?immutable=1";
+        return Open(location, SqliteOpenMode.ReadOnly, uri: true);
     }
 
     public bool ReadOnly => raw.sqlite3_db_readonly(Db, "main") == 1;
