@@ -49,7 +49,8 @@ public sealed class WindowFrames
 
     /// <summary>
     /// Runs one engine frame into the draw list and puts it on screen when it differs from what the window shows,
-    /// or the window changed size or focus, or a screenshot waits; otherwise only polls events. Then waits for the
+    /// or the window changed size or focus, or a screenshot waits, and its scene was not replaced at the frame's end
+    /// (the frame would show for one frame what is already gone); otherwise only polls events. Then waits for the
     /// next frame's time. Returns whether it drew.
     /// </summary>
     public bool Run(Runtime runtime, DesktopPlatform platform)
@@ -60,12 +61,15 @@ public sealed class WindowFrames
         last = now;
 
         list.BeginFrame();
+        var shown = runtime.Scene;
         runtime.Frame(dt, list);
+        // A scene replaced at the frame's end is not put on screen for its last frame: the next one shows its successor.
+        bool replaced = !ReferenceEquals(shown, runtime.Scene);
 
         var screen = runtime.Screen;
         bool focused = Raylib.IsWindowFocused();
         // Nothing is seen while minimised: the frame runs on for the game's sake, undrawn.
-        bool due = !DesktopWindow.Minimised && (rateLog != null || list.Changed || platform.ScreenshotPending || now - lastDrawn >= refreshEvery
+        bool due = !DesktopWindow.Minimised && !replaced && (rateLog != null || list.Changed || platform.ScreenshotPending || now - lastDrawn >= refreshEvery
             || screen.WindowWidth != drawnWidth || screen.WindowHeight != drawnHeight || focused != drawnFocused);
         if (due)
         {
