@@ -16,7 +16,7 @@ sealed class RoundedShapes : IDisposable
     // raylib's batch keeps a vertex's position, texture coordinates and colour only, so the shape rides on those:
     // the texture coordinates are the point's place about the shape's centre in half sizes (the pixel's own rate of
     // change gives the half size back), the depth carries the corner radius and an outline's width (zero for a fill).
-    const float outlineSteps = 16, radiusRoom = 4096;
+    const int outlineSteps = 16, radiusRoom = 4096;
 
     const string vertex = """
         #version 330
