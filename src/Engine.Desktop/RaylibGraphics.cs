@@ -13,6 +13,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
     ShaderProgram? current;
     Vector2 origin, areaSize;
     Color background;
+    // Nothing drawn over the cleared play area yet: only then is a rectangle of the background over all of it a no-op.
+    bool untouched;
 
     /// <summary>
     /// Starts drawing a frame: the window is cleared straight to the scene's background and the bars beside or
@@ -38,6 +40,7 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
             Raylib.DrawRectangleRec(new Rectangle(0, area.Bottom, screen.WindowWidth, screen.WindowHeight - area.Bottom), bars);
         }
         Begin(area);
+        untouched = true;
     }
 
     /// <summary>Starts drawing into a play area: its top-left corner becomes (0, 0) and nothing lands outside it.</summary>
@@ -61,8 +64,9 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
     public void FillRect(RectF rect, float radius, Color color)
     {
         if (rect.W <= 0 || rect.H <= 0 || color.A == 0) return;
-        // The scene's background over the whole play area is already there: the window was cleared to it.
-        if (radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
+        // The scene's background over the whole play area is already there while nothing covers it: the window was
+        // cleared to it. A panel of that colour over other things must still be drawn.
+        if (untouched && radius < 0.5f && color == background && rect.X <= 0 && rect.Y <= 0 && rect.Right >= areaSize.X && rect.Bottom >= areaSize.Y) return;
         if (radius < 0.5f)
         {
             Use(null);
@@ -136,6 +140,8 @@ public sealed class RaylibGraphics(FontSet fonts) : IGraphics, IDisposable
     /// <summary>Makes a shader the one in use (null: raylib's own); false when the driver refused it.</summary>
     bool Use(ShaderProgram? program)
     {
+        // Everything drawn comes through here.
+        untouched = false;
         if (program == current) return true;
         if (program is { Working: false })
         {

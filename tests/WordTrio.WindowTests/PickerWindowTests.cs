@@ -49,6 +49,10 @@ public class PickerWindowTests
                 Assert.True(Near(shot[firstEdge.X, firstEdge.Y], Look.Accent), "the current level is not marked");
                 var second = game.PickerTile(1, 0);
                 AssertApartWithoutHue(shot, $"{tag}-2-grid", firstEdge, (second.X, firstEdge.Y), "the current level's tile and another");
+                // The picker covers the home screen: its play button does not show between two columns of tiles.
+                var play = game.Ui("play");
+                var thirdTile = game.PickerTile(2, 0);
+                Assert.True(Near(shot[(second.X + thirdTile.X) / 2, play.Y], Look.Background), "the home screen shows through the picker");
 
                 // Drag the grid up until level 100's row is in view; each drag scrolls by exactly its length.
                 var top = game.Ui("levels_grid", 0.5f, 0.06f);
