@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Ads;
 
 namespace Engine.Headless;
 
@@ -38,9 +37,6 @@ public sealed class HeadlessHost : IDisposable
     public IGraphics? Graphics { get; set; }
 
     public Scene? Scene => Runtime.Scene;
-    public AdNetwork Ads => Runtime.Ads;
-    /// <summary>Decides every ad load; tests script outcomes here and read the request history.</summary>
-    public AdServer AdServer => Runtime.Ads.Server;
 
     public Scene Load(string scene) => Runtime.BuildScene(scene);
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ads;
 
 namespace WordTrio.Scenes;
 
@@ -9,6 +10,7 @@ public static class Catalog
     public static SceneCatalog Create() => Create(new Settings());
 
     public static SceneCatalog Create(Settings settings) => new SceneCatalog()
+        .Uses(AdNetwork.Register)
         .Register(SceneNames.Launch, Named(scene => LaunchScene.Build(scene, settings)))
         .Register(SceneNames.Game, Named(scene => GameScene.Build(scene, settings)))
         .Register(SceneNames.Consent, Named(scene => ConsentScene.Build(scene, settings)))

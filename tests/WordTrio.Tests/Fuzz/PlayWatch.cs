@@ -1,3 +1,4 @@
+using Engine.Ads;
 using Engine.Headless;
 using WordTrio.Content;
 using WordTrio.Game;
