@@ -8,10 +8,9 @@ public static class LaunchScene
 {
     public static void Build(Scene scene, Settings settings)
     {
-        loading.Configure(settings.ConsentEndpoint, TimeSpan.FromSeconds(settings.ConsentTimeLimit));
         scene.Background = Look.Background;
         var obj = new GameObject("loading");
-        obj.Add(new loading { escena = SceneNames.Game });
+        obj.Add(new loading { escena = SceneNames.Game, Region = RegionQuery.From(settings) });
         scene.Add(obj);
         GameScene.ChoicesRoot(scene);
         // What the window shows while the region is asked: the game's name where the home screen has it.
