@@ -12,6 +12,12 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
+    /// <summary>Where a face puts the glyphs it lays out: each one's rectangle in window pixels and on the atlas (0 to 1).</summary>
+    internal interface IGlyphSink
+    {
+        void Glyph(float x, float y, float w, float h, float u0, float v0, float u1, float v1);
+    }
+
     public const int BaseSize = 96;
     // Each glyph is drawn with this many pixels around its box, so that no soft edge is cut off.
     const int padding = 4;
@@ -52,6 +58,9 @@ public sealed class GlyphAtlas : IDisposable
 
     public string Name { get; }
     internal uint Texture => texture;
+    /// <summary>The atlas's size in pixels at its first level.</summary>
+    internal float Width => width;
+    internal float Height => height;
 
     public readonly record struct Glyph(int Value, Vector2 Offset, float Advance);
 
@@ -200,6 +209,9 @@ public sealed class GlyphAtlas : IDisposable
         return new GlyphAtlas(gl, texture, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
     }
 
+    /// <summary>A rasterised face's metrics and layout without a texture, for a renderer that keeps the pixels itself.</summary>
+    public static GlyphAtlas Unuploaded(Raster raster) => new(null, 0, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
+
     /// <summary>No face at all: text is measured roughly and not drawn.</summary>
     public static GlyphAtlas Empty() => new(null, 0, 1, 1, "none", Array.Empty<RectF>(), Array.Empty<Glyph>());
 
@@ -219,8 +231,8 @@ public sealed class GlyphAtlas : IDisposable
         return new Vector2(MathF.Max(w, line), size * lines);
     }
 
-    /// <summary>Adds the text's glyphs to the batch, which must be drawing with this atlas's texture.</summary>
-    internal void Draw(GlBatch batch, string text, Vector2 position, float size, uint rgba)
+    /// <summary>Lays the text out glyph by glyph into the sink, each glyph's quad in the window and on the atlas.</summary>
+    internal void Draw(IGlyphSink sink, string text, Vector2 position, float size)
     {
         if (fallback < 0) return;
         float k = size / BaseSize;
@@ -236,9 +248,7 @@ public sealed class GlyphAtlas : IDisposable
                 var r = recs[g];
                 float sx = r.X - padding, sy = r.Y - padding, sw = r.W + 2 * padding, sh = r.H + 2 * padding;
                 float dx = x + (offsets[g].X - padding) * k, dy = y + (offsets[g].Y - padding) * k, dw = sw * k, dh = sh * k;
-                float u0 = sx / width, v0 = sy / height, u1 = (sx + sw) / width, v1 = (sy + sh) / height;
-                batch.Quad(new(dx, dy, u0, v0, 0, rgba), new(dx, dy + dh, u0, v1, 0, rgba),
-                    new(dx + dw, dy + dh, u1, v1, 0, rgba), new(dx + dw, dy, u1, v0, 0, rgba));
+                sink.Glyph(dx, dy, dw, dh, sx / width, sy / height, (sx + sw) / width, (sy + sh) / height);
             }
             x += advances[g] * k;
         }

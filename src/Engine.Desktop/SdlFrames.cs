@@ -14,7 +14,7 @@ sealed class SdlFrames
     const float longestStep = 0.1f, longestWait = 5f;
 
     readonly DrawList list;
-    readonly GlGraphics graphics;
+    readonly IWindowGraphics graphics;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly double period;
     readonly Log? rateLog;
@@ -24,7 +24,7 @@ sealed class SdlFrames
     bool asked = true, changedLast = true;
 
     /// <summary>With a log for the frame rate, every frame is drawn and the rate logged each second.</summary>
-    public SdlFrames(GlGraphics graphics, int fps, Log? rateLog = null)
+    public SdlFrames(IWindowGraphics graphics, int fps, Log? rateLog = null)
     {
         this.graphics = graphics;
         this.rateLog = rateLog;
@@ -86,7 +86,7 @@ sealed class SdlFrames
             list.Replay(graphics);
             graphics.End();
             platform.TakePendingScreenshots(graphics, screen.WindowWidth, screen.WindowHeight, Framebuffer.Height);
-            window.Present();
+            graphics.Present();
             list.MarkShown();
             (drawnWidth, drawnHeight, asked) = (screen.WindowWidth, screen.WindowHeight, false);
             Drawn++;

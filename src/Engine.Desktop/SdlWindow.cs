@@ -66,11 +66,11 @@ sealed unsafe class SdlWindow : IDisposable
     /// Creates the window hidden, so it is sized and placed before it is seen (<see cref="Place"/>); null with SDL's
     /// words when no window can be made.
     /// </summary>
-    public string? Create(DesktopOptions options)
+    public string? Create(DesktopOptions options, bool openGl)
     {
         // Drawn at the monitor's own pixels where the window system scales windows (Wayland): sharp at any scale.
-        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN
-            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (openGl) flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
         Handle = SDL_CreateWindow(options.Title, options.Width, options.Height, flags);
         return Handle == null ? SDL_GetError() : null;
     }
@@ -130,19 +130,15 @@ sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    /// <summary>Presents a frame of one colour the moment the window is shown, while the rest gets ready.</summary>
-    public void Paint(Silk.NET.OpenGL.GL gl, Color background)
-    {
-        gl.ClearColor(background.R / 255f, background.G / 255f, background.B / 255f, 1);
-        gl.Clear(Silk.NET.OpenGL.ClearBufferMask.ColorBufferBit);
-        Present();
-    }
+    /// <summary>The window's icon in its sizes, asked for when the window is first shown.</summary>
+    public Func<IReadOnlyList<(int Size, byte[] Rgba)>> Icons { get; set; } = () => [];
 
-    public void Present() => SDL_GL_SwapWindow(Handle);
-
-    /// <summary>Shows the window with its icon, at its place, fullscreen when it was left so.</summary>
-    public void Show(IReadOnlyList<(int Size, byte[] Rgba)> icons)
+    /// <summary>Shows the window with its icon, at its place, fullscreen when it was left so; once.</summary>
+    public void Show()
     {
+        if (shown) return;
+        shown = true;
+        var icons = Icons();
         noWindowManager = !X11WindowManager.Present(Handle);
         SdlIcon.Apply(Handle, icons);
         SDL_ShowWindow(Handle);
@@ -184,7 +180,7 @@ sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    bool covering, noWindowManager;
+    bool covering, noWindowManager, shown;
     // The window system answers a switch with moves and resizes of its own for a while after it: none of them is
     // the player's windowed place or size.
     long settledAfter;
