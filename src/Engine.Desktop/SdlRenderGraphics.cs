@@ -38,6 +38,9 @@ sealed unsafe class SdlRenderGraphics : IWindowGraphics, GlyphAtlas.IGlyphSink
     /// </summary>
     public static SdlRenderGraphics? Open(SdlWindow window, Color background, Func<GlFonts.Prepared> faces, Log log, string why)
     {
+        // A renderer that draws into the window's own surface takes the size the window has when it starts: the
+        // size and place just asked for must have reached the window system by then.
+        SDL_SyncWindow(window.Handle);
         var renderer = SDL_CreateRenderer(window.Handle, (string?)null);
         if (renderer == null)
         {
@@ -54,10 +57,13 @@ sealed unsafe class SdlRenderGraphics : IWindowGraphics, GlyphAtlas.IGlyphSink
         log.Write("window: painted");
         var prepared = faces();
         foreach (var note in prepared.Notes) log.Warn(note);
+        // The software renderer samples textures at the nearest texel, so text comes from the level nearest the size
+        // drawn: shrunk by more, thin strokes fall between the samples and letters lose them.
+        bool nearest = SDL_GetRendererName(renderer) == "software";
         if (prepared is { Regular: { } r, Bold: { } b })
-            return new SdlRenderGraphics(renderer, new Face(renderer, r), new Face(renderer, b), prepared.Source);
+            return new SdlRenderGraphics(renderer, new Face(renderer, r, nearest), new Face(renderer, b, nearest), prepared.Source);
         log.Warn("fonts: no TrueType faces found; text is not drawn");
-        var none = new Face(renderer, null);
+        var none = new Face(renderer, null, nearest);
         return new SdlRenderGraphics(renderer, none, none, none.Metrics.Name);
     }
 
@@ -307,10 +313,12 @@ sealed unsafe class SdlRenderGraphics : IWindowGraphics, GlyphAtlas.IGlyphSink
         readonly SDL_Renderer* renderer;
         readonly GlyphAtlas.Raster? raster;
         readonly nint[] levels;
+        readonly bool nearest;
 
-        public Face(SDL_Renderer* renderer, GlyphAtlas.Raster? raster)
+        public Face(SDL_Renderer* renderer, GlyphAtlas.Raster? raster, bool nearest)
         {
             this.renderer = renderer;
+            this.nearest = nearest;
             this.raster = raster;
             Metrics = raster == null ? GlyphAtlas.Empty() : GlyphAtlas.Unuploaded(raster);
             levels = new nint[raster == null ? 0 : Math.Min(raster.Levels, deepest + 1)];
@@ -320,12 +328,14 @@ sealed unsafe class SdlRenderGraphics : IWindowGraphics, GlyphAtlas.IGlyphSink
 
         /// <summary>
         /// The texture to draw text of that size from: the level whose glyphs are between once and twice the size
-        /// drawn, which the renderer's linear filter then shrinks without losing strokes.
+        /// drawn, which a linear filter then shrinks without losing strokes; for nearest sampling, the level nearest
+        /// the size drawn.
         /// </summary>
         public SDL_Texture* Level(float size)
         {
             if (raster == null || levels.Length == 0) return null;
-            int level = Math.Clamp((int)MathF.Floor(MathF.Log2(GlyphAtlas.BaseSize / size)), 0, levels.Length - 1);
+            float steps = MathF.Log2(GlyphAtlas.BaseSize / size);
+            int level = Math.Clamp((int)(nearest ? MathF.Round(steps) : MathF.Floor(steps)), 0, levels.Length - 1);
             if (levels[level] == 0) levels[level] = (nint)Make(level);
             return (SDL_Texture*)levels[level];
         }
