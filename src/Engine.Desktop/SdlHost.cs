@@ -34,7 +34,7 @@ static unsafe class SdlHost
             : Store.Unplaced(log));
         bool gl = SdlSetup.WantsGl;
         if (gl) SdlSetup.AskForGl();
-        using var window = new SdlWindow(log) { Icons = () => iconReady.GetAwaiter().GetResult() };
+        using var window = new SdlWindow(log);
         // The window's size and place are kept in the store: it is needed before the window shows, not before it is made.
         var notOpened = window.Create(options, gl);
         string? noGl = gl ? null : $"{SdlSetup.RendererSetting} asks for it";
@@ -56,6 +56,7 @@ static unsafe class SdlHost
             IWindowGraphics? graphics = noGl == null ? GlGraphics.Open(window, options.Background, faces, log, out noGl) : null;
             graphics ??= SdlRenderGraphics.Open(window, options.Background, faces, log, noGl!);
             if (graphics == null) return 1;
+            window.SetIcon(iconReady.GetAwaiter().GetResult());
             using (graphics)
             {
                 var audio = SdlSetup.OpenAudio();

@@ -130,17 +130,18 @@ sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    /// <summary>The window's icon in its sizes, asked for when the window is first shown.</summary>
-    public Func<IReadOnlyList<(int Size, byte[] Rgba)>> Icons { get; set; } = () => [];
+    /// <summary>
+    /// The window's icon in its sizes. The window system takes an icon whenever it comes, so it is given once the
+    /// first frame is up, which never waits for the icon's drawing.
+    /// </summary>
+    public void SetIcon(IReadOnlyList<(int Size, byte[] Rgba)> icons) => SdlIcon.Apply(Handle, icons);
 
-    /// <summary>Shows the window with its icon, at its place, fullscreen when it was left so; once.</summary>
+    /// <summary>Shows the window at its place, fullscreen when it was left so; once.</summary>
     public void Show()
     {
         if (shown) return;
         shown = true;
-        var icons = Icons();
         noWindowManager = !X11WindowManager.Present(Handle);
-        SdlIcon.Apply(Handle, icons);
         SDL_ShowWindow(Handle);
         // A window manager may place a window as it maps it; ask again for the place the player left it at.
         SDL_SetWindowPosition(Handle, windowed.X, windowed.Y);
