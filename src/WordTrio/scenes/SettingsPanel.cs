@@ -13,7 +13,7 @@ internal sealed class SettingsPanel : Behaviour
     public const float RowHeight = 120, RowGap = 22, Width = 900, Top = 220;
 
     public ChoicesInUse choices = null!;
-    public GameObject sound = null!, volume = null!, look = null!, size = null!, calm = null!;
+    public GameObject sound = null!, volume = null!, look = null!, size = null!, calm = null!, speak = null!;
     public GameObject confirm = null!, cancel = null!, about = null!;
     public FocusRing? ring;
     public Action? reset;
@@ -45,6 +45,8 @@ internal sealed class SettingsPanel : Behaviour
 
     public void ToggleCalm() => choices.Choices.Calm = !choices.Choices.Calm;
 
+    public void ToggleSpeak() => Runtime.Accessibility.Speak.Toggle();
+
     public void AskReset() => OpenPage(confirm, cancel);
 
     public void ShowAbout() => OpenPage(about, about.Find("about_close"));
@@ -71,6 +73,7 @@ internal sealed class SettingsPanel : Behaviour
         Caption(look, "Look: " + PlayerChoices.Name(c.Look));
         Caption(size, $"Letter size: {c.LetterSize}%");
         Caption(calm, "Calm mode: " + (c.Calm ? "On" : "Off"));
+        Caption(speak, "Speak: " + (Runtime.Accessibility.Speak.On ? "On" : "Off"));
     }
 
     static void Caption(GameObject button, string text) => button.Ui!.Label!.Text = text;

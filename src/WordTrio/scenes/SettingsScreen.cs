@@ -29,6 +29,7 @@ internal static class SettingsScreen
         s.look = Setting("settings_look", s.NextLook);
         s.size = Setting("settings_size", s.NextSize);
         s.calm = Setting("settings_calm", s.ToggleCalm);
+        s.speak = Setting("settings_speak", s.ToggleSpeak);
         Setting("settings_reset", s.AskReset).Ui!.Label!.Text = "Reset progress...";
         Setting("settings_about", s.ShowAbout).Ui!.Label!.Text = "About";
         ButtonBox("settings_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), panel, "Close", s.Close,
