@@ -82,7 +82,10 @@ public sealed class PlayWatch
         Count(after, played, from);
     }
 
-    /// <summary>The player's choices hold on every frame: the look and text size chosen, the clock hidden in calm mode.</summary>
+    /// <summary>
+    /// The player's choices hold on every frame: the look and text size chosen, the clock hidden and no new best
+    /// celebrated in calm mode, and Speak as last pressed.
+    /// </summary>
     void CheckChoices(principal? p)
     {
         var choices = new PlayerChoices(host.Store, new Engine.Log { ToConsole = false });
@@ -90,6 +93,10 @@ public sealed class PlayWatch
         if (!ReferenceEquals(Scenes.Look.Current, look)) Fail("settings", $"the look is {Scenes.Look.Current.Name}, the player chose {look.Name}");
         if (host.Runtime.Screen.TextScale != choices.TextScale) Fail("settings", $"text at {host.Runtime.Screen.TextScale}, the player chose {choices.LetterSize}%");
         if (p != null && p.ui_tiempo.Parent!.ShownSelf == choices.Calm) Fail("settings", $"the clock is {(choices.Calm ? "shown in" : "hidden out of")} calm mode");
+        if (p?.ui_mejor is { IsShown: true } best && choices.Calm && best.Ui!.Label!.Text.Contains("New best", StringComparison.Ordinal))
+            Fail("settings", "the result panel says \"New best!\" in calm mode");
+        if (host.Runtime.Accessibility.Speak.On != (host.Store.Get(Engine.Accessibility.SpeakSetting.StoreKey) != 0))
+            Fail("settings", "Speak shows otherwise than the player last chose");
     }
 
     void CheckReader(principal? p)
