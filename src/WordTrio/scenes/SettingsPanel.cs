@@ -35,15 +35,25 @@ internal sealed class SettingsPanel : Behaviour
 
     public void NextVolume() => Runtime.Mute.SetVolume(Runtime.Mute.Volume % Mute.Steps + 1);
 
-    public void NextLook() => choices.Choices.Look = (LookChoice)(((int)choices.Choices.Look + 1) % 4);
+    // Each choice is applied in the press's own frame, so what the rest of the frame places and draws follows it.
+    public void NextLook()
+    {
+        choices.Choices.Look = (LookChoice)(((int)choices.Choices.Look + 1) % 4);
+        choices.Apply();
+    }
 
     public void NextSize()
     {
         var sizes = PlayerChoices.LetterSizes;
         choices.Choices.LetterSize = sizes[(Array.IndexOf(sizes, choices.Choices.LetterSize) + 1) % sizes.Length];
+        choices.Apply();
     }
 
-    public void ToggleCalm() => choices.Choices.Calm = !choices.Choices.Calm;
+    public void ToggleCalm()
+    {
+        choices.Choices.Calm = !choices.Choices.Calm;
+        choices.Apply();
+    }
 
     public void ToggleSpeak() => Runtime.Accessibility.Speak.Toggle();
 

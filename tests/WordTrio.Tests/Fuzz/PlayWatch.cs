@@ -84,7 +84,7 @@ public sealed class PlayWatch
 
     /// <summary>
     /// The player's choices hold on every frame: the look and text size chosen, the clock hidden and no new best
-    /// celebrated in calm mode, and Speak as last pressed.
+    /// celebrated in calm mode, the focus marks as thick as the letter size asks, and Speak as last pressed.
     /// </summary>
     void CheckChoices(principal? p)
     {
@@ -95,6 +95,9 @@ public sealed class PlayWatch
         if (p != null && p.ui_tiempo.Parent!.ShownSelf == choices.Calm) Fail("settings", $"the clock is {(choices.Calm ? "shown in" : "hidden out of")} calm mode");
         if (p?.ui_mejor is { IsShown: true } best && choices.Calm && best.Ui!.Label!.Text.Contains("New best", StringComparison.Ordinal))
             Fail("settings", "the result panel says \"New best!\" in calm mode");
+        foreach (var mark in new[] { "focus_ring", "cursor" })
+            if (host.Runtime.Scene?.Find(mark) is { IsShown: true } m && Math.Abs(m.Ui!.Panel!.OutlineWidth - Scenes.KeyLook.FocusWidth * choices.TextScale) > 0.01f)
+                Fail("settings", $"the {mark} is {m.Ui.Panel.OutlineWidth} thick at letter size {choices.LetterSize}%");
         if (host.Runtime.Accessibility.Speak.On != (host.Store.Get(Engine.Accessibility.SpeakSetting.StoreKey) != 0))
             Fail("settings", "Speak shows otherwise than the player last chose");
     }
