@@ -98,6 +98,9 @@ public sealed class PlayWatch
         foreach (var mark in new[] { "focus_ring", "cursor" })
             if (host.Runtime.Scene?.Find(mark) is { IsShown: true } m && Math.Abs(m.Ui!.Panel!.OutlineWidth - Scenes.KeyLook.FocusWidth * choices.TextScale) > 0.01f)
                 Fail("settings", $"the {mark} is {m.Ui.Panel.OutlineWidth} thick at letter size {choices.LetterSize}%");
+        if (host.Runtime.Scene?.Find("settings_aboutpage")?.Get<Scenes.AboutScroll>() is { } about && about.gameObject.IsShown && about.FirstLine != 0
+            && (about.FirstLine < 0 || about.FirstLine > Math.Max(0, about.Lines.Total - about.Lines.Shown)))
+            Fail("settings", $"the About page is scrolled to line {about.FirstLine} of {about.Lines.Total}, {about.Lines.Shown} shown");
         if (host.Runtime.Accessibility.Speak.On != (host.Store.Get(Engine.Accessibility.SpeakSetting.StoreKey) != 0))
             Fail("settings", "Speak shows otherwise than the player last chose");
     }
