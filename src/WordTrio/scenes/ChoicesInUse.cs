@@ -25,6 +25,7 @@ internal sealed class ChoicesInUse : Behaviour
     {
         choices = new PlayerChoices(Runtime.Store, Runtime.Log);
         painted = Look.Current;
+        Runtime.Ads.Frame = painted.AdFrame;
         Apply();
     }
 
@@ -39,6 +40,7 @@ internal sealed class ChoicesInUse : Behaviour
         {
             Look.Use(palette, gameObject.Scene, painted);
             painted = palette;
+            Runtime.Ads.Frame = palette.AdFrame;
             Runtime.Log.Write("look: " + palette.Name);
         }
         float scale = choices.TextScale;

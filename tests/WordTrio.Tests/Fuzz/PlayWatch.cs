@@ -84,13 +84,14 @@ public sealed class PlayWatch
 
     /// <summary>
     /// The player's choices hold on every frame: the look and text size chosen, the clock hidden and no new best
-    /// celebrated in calm mode, the focus marks as thick as the letter size asks, and Speak as last pressed.
+    /// celebrated in calm mode, the ads' frame in the look, the focus marks as thick as the letter size asks, and Speak as last pressed.
     /// </summary>
     void CheckChoices(principal? p)
     {
         var choices = new PlayerChoices(host.Store, new Engine.Log { ToConsole = false });
         var look = Scenes.Palette.For(choices.Look, host.Runtime.Theme.PrefersDark);
         if (!ReferenceEquals(Scenes.Look.Current, look)) Fail("settings", $"the look is {Scenes.Look.Current.Name}, the player chose {look.Name}");
+        if (host.Runtime.Ads.Frame != look.AdFrame) Fail("settings", $"the ads' frame is not in the {look.Name} look");
         if (host.Runtime.Screen.TextScale != choices.TextScale) Fail("settings", $"text at {host.Runtime.Screen.TextScale}, the player chose {choices.LetterSize}%");
         if (p != null && p.ui_tiempo.Parent!.ShownSelf == choices.Calm) Fail("settings", $"the clock is {(choices.Calm ? "shown in" : "hidden out of")} calm mode");
         if (p?.ui_mejor is { IsShown: true } best && choices.Calm && best.Ui!.Label!.Text.Contains("New best", StringComparison.Ordinal))
