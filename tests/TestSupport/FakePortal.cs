@@ -1,7 +1,6 @@
-using Engine.Desktop;
 using Tmds.DBus.Protocol;
 
-namespace Engine.Tests.Desktop;
+namespace TestSupport;
 
 /// <summary>
 /// A desktop settings portal on a test's bus that knows one setting, the colour scheme, and says when it changes. It
@@ -9,6 +8,11 @@ namespace Engine.Tests.Desktop;
 /// </summary>
 public sealed class FakePortal : IPathMethodHandler, IDisposable
 {
+    // The portal's names and values as the desktop's specification gives them.
+    public const string Service = "org.freedesktop.portal.Desktop", ObjectPath = "/org/freedesktop/portal/desktop",
+        Interface = "org.freedesktop.portal.Settings", Namespace = "org.freedesktop.appearance", Key = "color-scheme";
+    public const uint NoPreference = 0, Dark = 1, Light = 2;
+
     readonly DBusConnection bus;
     readonly bool older;
     readonly TimeSpan delay;
@@ -22,13 +26,13 @@ public sealed class FakePortal : IPathMethodHandler, IDisposable
         await bus.ConnectAsync();
         var portal = new FakePortal(bus, scheme, older, delay);
         bus.AddMethodHandler(portal);
-        await bus.RequestNameAsync(PortalColorScheme.Service);
+        await bus.RequestNameAsync(Service);
         return portal;
     }
 
     public List<string> Asked { get; } = new();
 
-    public string Path => PortalColorScheme.ObjectPath;
+    public string Path => ObjectPath;
     public bool HandlesChildPaths => false;
 
     public ValueTask HandleMethodAsync(MethodContext context)
@@ -38,12 +42,12 @@ public sealed class FakePortal : IPathMethodHandler, IDisposable
         lock (Asked) Asked.Add(member);
         var r = m.GetBodyReader();
         string ns = r.ReadString(), key = r.ReadString();
-        if (m.InterfaceAsString != PortalColorScheme.Interface || member is not ("Read" or "ReadOne") || (older && member == "ReadOne"))
+        if (m.InterfaceAsString != Interface || member is not ("Read" or "ReadOne") || (older && member == "ReadOne"))
         {
             context.ReplyUnknownMethodError();
             return ValueTask.CompletedTask;
         }
-        if (ns != PortalColorScheme.Namespace || key != PortalColorScheme.Key)
+        if (ns != Namespace || key != Key)
         {
             context.ReplyError("org.freedesktop.portal.Error.NotFound", "no such setting");
             return ValueTask.CompletedTask;
@@ -81,13 +85,13 @@ public sealed class FakePortal : IPathMethodHandler, IDisposable
     }
 
     /// <summary>The desktop's preference changes: the new value, and the signal that says so.</summary>
-    public void Change(uint value, string ns = PortalColorScheme.Namespace, string key = PortalColorScheme.Key)
+    public void Change(uint value, string ns = Namespace, string key = Key)
     {
-        if (ns == PortalColorScheme.Namespace && key == PortalColorScheme.Key) scheme = value;
+        if (ns == Namespace && key == Key) scheme = value;
         var w = bus.GetMessageWriter();
         try
         {
-            w.WriteSignalHeader(null!, PortalColorScheme.ObjectPath, PortalColorScheme.Interface, "SettingChanged", "ssv");
+            w.WriteSignalHeader(null!, ObjectPath, Interface, "SettingChanged", "ssv");
             w.WriteString(ns);
             w.WriteString(key);
             w.WriteVariantUInt32(value);

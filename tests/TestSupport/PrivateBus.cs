@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Desktop;
+namespace TestSupport;
 
 /// <summary>A session bus of the test's own, from dbus-run-session: it lives until the test closes it.</summary>
 public sealed class PrivateBus : IDisposable
