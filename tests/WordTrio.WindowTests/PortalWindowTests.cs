@@ -10,7 +10,7 @@ namespace WordTrio.WindowTests;
 /// </summary>
 public class PortalWindowTests
 {
-    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 24) =>
+    internal static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 24) =>
         Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
 
     [Fact]
