@@ -29,7 +29,7 @@ public class DailyWindowTests
             window.Resize(W, H);
             Assert.True(window.WaitForLog(l => l.Contains("first frame"), TimeSpan.FromSeconds(30)), "no first frame");
             var open = game.Ui("daily_open");
-            window.ScreenshotWhen("daily-1-home", W, H, s => BoardPicture.IsTileWhite(s[open.X, open.Y]));
+            Opening.Home(window, game, "daily-1-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("daily: streak 0, longest 0"), TimeSpan.FromSeconds(20)), "the daily view never opened");
             var today = game.Ui("daily_today");
@@ -53,7 +53,7 @@ public class DailyWindowTests
 
             var home = game.Ui("home");
             window.Click(home.X, home.Y);
-            window.ScreenshotWhen("daily-5-home", W, H, s => BoardPicture.IsTileWhite(s[open.X, open.Y]));
+            Opening.Home(window, game, "daily-5-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("daily: streak 1, longest 1"), TimeSpan.FromSeconds(20)),
                 "the daily view did not count today's win");

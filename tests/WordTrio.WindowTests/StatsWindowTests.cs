@@ -38,7 +38,7 @@ public class StatsWindowTests
             window.Resize(w, h);
             Assert.True(window.WaitForLog(l => l.Contains("first frame"), TimeSpan.FromSeconds(30)), "no first frame");
             var open = game.Ui("stats_open");
-            window.ScreenshotWhen($"{tag}-1-home", w, h, s => BoardPicture.IsTileWhite(s[open.X, open.Y]));
+            Opening.Home(window, game, $"{tag}-1-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("statistics: 1 levels solved, daily streak 2, 3 finished"), TimeSpan.FromSeconds(20)),
                 "the statistics never said the streak");
