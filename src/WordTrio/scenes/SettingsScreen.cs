@@ -69,6 +69,7 @@ internal static class SettingsScreen
             + "Third-party notices: THIRD-PARTY-NOTICES.txt, installed beside the program.\n\n"
             + $"Progress: {data}\n\nLog: {logs}";
         var card = Card("about_card", UiElement.Stretch(36, 220, 36, 540), shade, Look.Card, 48);
+        card.Ui!.Wide = Placement.InColumn(card.Ui, 0.5f);
         Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, text, 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true);
         ButtonBox("about_privacy", UiElement.At(0.5f, 1, 520, 120, 0, -(GameScene.BannerStrip + 190)), shade, "Privacy page",
             p.OpenPrivacyPage, Look.Card, Look.Ink, 50, 60);
