@@ -32,6 +32,7 @@ public class LandscapeWindowTests
 
             // The window opens tall and is made wide: the game relays itself live.
             window.Resize(W, H);
+            window.Move(0, 0);
             var yesEdge = consent.Ui("yes", 0.06f, 0.5f);
             // The consent screen has no screenshot key: the display's own picture, until it shows the answer.
             var shot = window.Capture("landscape-1-consent", W, H);
@@ -89,32 +90,33 @@ public class LandscapeWindowTests
             window.Key("Escape");
             window.Resize(W, H);
             window.ScreenshotWhen("landscape-8-home-again", W, H, s => Near(s[playEdge.X, playEdge.Y], Look.Accent));
-            Visit(window, game, "levels_open", "levels_close", Look.Card, "landscape-9-levels", "levels_close");
-            Visit(window, game, "stats_open", "stats_close", Look.Card, "landscape-10-statistics", "stats_close");
-            Visit(window, game, "daily_open", "daily_close", Look.Card, "landscape-11-daily", "daily_close");
-            Visit(window, game, "settings_open", "settings_close", Look.Accent, "landscape-12-settings");
-            Visit(window, game, "settings_about", "about_privacy", Look.Card, "landscape-13-about", "about_close");
-            Visit(window, game, "settings_reset", "confirm_cancel", Look.Accent, "landscape-14-reset-question", "confirm_cancel");
-            Visit(window, game, "settings_close", "play", Look.Accent, "landscape-15-home");
+            // Each screen: the button that opens it, a control that shows it is up (in its colour), and the way back.
+            var tour = new (string Open, string Shows, Color Fill, string Shot, string? Close, string Back, Color BackFill)[]
+            {
+                ("levels_open", "levels_close", Look.Card, "landscape-9-levels", "levels_close", "play", Look.Accent),
+                ("stats_open", "stats_close", Look.Card, "landscape-10-statistics", "stats_close", "play", Look.Accent),
+                ("daily_open", "daily_today", Look.Accent, "landscape-11-daily", "daily_close", "play", Look.Accent),
+                ("settings_open", "settings_close", Look.Accent, "landscape-12-settings", null, "settings_close", Look.Accent),
+                ("settings_about", "about_privacy", Look.Card, "landscape-13-about", "about_close", "settings_sound", Look.Card),
+                ("settings_reset", "confirm_cancel", Look.Accent, "landscape-14-reset-question", "confirm_cancel", "settings_sound", Look.Card),
+                ("settings_close", "play", Look.Accent, "landscape-15-home", null, "play", Look.Accent),
+            };
+            foreach (var step in tour)
+            {
+                var at = game.Ui(step.Open);
+                var edge = game.Ui(step.Shows, 0.1f, 0.5f);
+                window.Click(at.X, at.Y);
+                shot = window.ScreenshotWhen(step.Shot, W, H, s => Near(s[edge.X, edge.Y], step.Fill, 12));
+                Assert.True(Near(shot[edge.X, edge.Y], step.Fill, 12), $"{step.Open} did not bring up {step.Shows} where the wide layout has it");
+                if (step.Close == null) continue;
+                var shut = game.Ui(step.Close);
+                var back = game.Ui(step.Back, 0.1f, 0.5f);
+                window.Click(shut.X, shut.Y);
+                shot = window.ScreenshotWhen(step.Shot + "-closed", W, H, s => Near(s[back.X, back.Y], step.BackFill, 12));
+                Assert.True(Near(shot[back.X, back.Y], step.BackFill, 12), $"{step.Close} did not go back to {step.Back}");
+            }
         }
         finally { Directory.Delete(folder, recursive: true); }
-    }
-
-    /// <summary>
-    /// Clicks a button, waits for the screen it opens (a control of it in its colour where the wide layout puts it),
-    /// pictures it, and closes it again with the close control when one is named.
-    /// </summary>
-    static void Visit(GameWindow window, Where game, string button, string shows, Color fill, string shotName, string? close = null)
-    {
-        var at = game.Ui(button);
-        var edge = game.Ui(shows, 0.1f, 0.5f);
-        window.Click(at.X, at.Y);
-        var shot = window.ScreenshotWhen(shotName, W, H, s => Near(s[edge.X, edge.Y], fill, 12));
-        Assert.True(Near(shot[edge.X, edge.Y], fill, 12), $"{button} did not bring up {shows} where the wide layout has it");
-        if (close == null) return;
-        var shut = game.Ui(close);
-        window.Click(shut.X, shut.Y);
-        Thread.Sleep(600);
     }
 
     /// <summary>Points every few pixels along the straight lines between the given points.</summary>

@@ -208,13 +208,6 @@ public static class GameScene
         return home;
     }
 
-    /// <summary>In a landscape window the element's anchor point moves to this share of its parent; offsets and size stay.</summary>
-    static void Beside(GameObject o, float ax, float ay)
-    {
-        var place = o.Ui!.Current(false);
-        o.Ui.Wide = place with { AnchorMin = new(ax, ay), AnchorMax = new(ax, ay) };
-    }
-
     /// <summary>
     /// A strip between the board and the controls row, which the board makes room for while it is up: every cell and
     /// every control stays in view and in reach while play goes on. A card that takes its presses, so only its two

@@ -15,10 +15,16 @@ public class LandscapeLayoutTests
     public static TheoryData<int, int> Sizes => new() { { 1920, 1080 }, { 1280, 720 }, { 360, 640 }, { 540, 960 } };
     public static TheoryData<int, int> Wide => new() { { 1920, 1080 }, { 1280, 720 } };
 
+    static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Y >= outer.Y - 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
+
     static bool Overlap(RectF a, RectF b) => a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
 
-    /// <summary>A screen of the game scene: how to bring it up, and the controls a player must find on it.</summary>
-    public sealed record Screen(string Name, Action<GameHarness> Open, string[] Controls, bool BoardInView = false);
+    /// <summary>
+    /// A screen of the game scene: how to bring it up, the controls a player must find on it, and what else on it
+    /// (every shown element of those names) the controls and the banner must leave clear.
+    /// </summary>
+    public sealed record Screen(string Name, Action<GameHarness> Open, string[] Controls, bool BoardInView = false, string[]? Parts = null);
 
     static readonly string[] gameControls = { "prev", "next", "giveup", "hint", "home", "settings_open_game", "sound" };
 
@@ -44,13 +50,16 @@ public class LandscapeLayoutTests
 
     public static readonly Screen[] Screens =
     {
-        new("home", g => { g.Home(); Settle(g); }, new[] { "play", "daily_open", "levels_open", "stats_open", "settings_open", "privacy" }),
-        new("game", g => g.Play(), gameControls, BoardInView: true),
+        new("home", g => { g.Home(); Settle(g); }, new[] { "play", "daily_open", "levels_open", "stats_open", "settings_open", "privacy" },
+            Parts: new[] { "title", "tagline" }),
+        new("game", g => g.Play(), gameControls, BoardInView: true, Parts: new[] { "word", "counter", "clock" }),
         new("result", g => { g.Play(); Win(g); }, new[] { "continue", "home", "settings_open_game", "sound" }, BoardInView: true),
         new("rating", RatePrompt, gameControls.Concat(new[] { "ratenow", "ratelater" }).ToArray(), BoardInView: true),
         new("picker", g => { g.Home(); g.P.OpenLevelPicker(); Settle(g); }, new[] { "levels_close" }),
-        new("statistics", g => { g.Home(); g.P.OpenStats(); Settle(g); }, new[] { "stats_close", "stats_chart" }),
-        new("daily", g => { g.Home(); g.P.OpenDaily(); Settle(g); }, new[] { "daily_today", "daily_close" }),
+        new("statistics", g => { g.Home(); g.P.OpenStats(); Settle(g); }, new[] { "stats_close", "stats_chart" },
+            Parts: new[] { "stats_title", "stats_figures", "stats_chart_card" }),
+        new("daily", g => { g.Home(); g.P.OpenDaily(); Settle(g); }, new[] { "daily_today", "daily_close" },
+            Parts: new[] { "daily_title", "daily_streak", "daily_calendar_title", "daily_day" }),
         new("settings", g => { g.Home(); g.P.OpenSettings(); Settle(g); },
             new[] { "settings_sound", "settings_volume", "settings_look", "settings_size", "settings_calm", "settings_reset", "settings_about", "settings_close" }),
         new("about", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Obj("settings_about")); Settle(g); }, new[] { "about_privacy", "about_close" }),
@@ -98,6 +107,20 @@ public class LandscapeLayoutTests
             foreach (var (other, rect) in rects)
                 Assert.False(Overlap(r, rect), $"{name} at {w}x{h}: {control} at {r} overlaps {other} at {rect}");
             rects.Add((control, r));
+        }
+        var parts = new List<(string Name, RectF Rect)>();
+        g.Scene.Roots.ToList().ForEach(root => root.Walk(o =>
+        {
+            if (o.IsShown && o.Ui != null && screen.Parts?.Contains(o.Name) == true) parts.Add((o.Name, o.Ui.DrawnRect));
+        }));
+        Assert.Equal(screen.Parts?.Length ?? 0, parts.Select(p => p.Name).Distinct().Count());
+        foreach (var (part, r) in parts)
+        {
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= window.Right + 0.5f && r.Bottom <= window.Bottom + 0.5f,
+                $"{name} at {w}x{h}: {part} at {r} is outside the window {window}");
+            Assert.False(Overlap(r, banner), $"{name} at {w}x{h}: {part} at {r} reaches into the banner's strip {banner}");
+            foreach (var (control, rect) in rects)
+                if (!Inside(rect, r)) Assert.False(Overlap(r, rect), $"{name} at {w}x{h}: {control} at {rect} overlaps {part} at {r}");
         }
         foreach (var cell in cells)
         {
