@@ -64,7 +64,7 @@ public class LandscapeLayoutTests
             new[] { "settings_sound", "settings_volume", "settings_look", "settings_size", "settings_calm", "settings_reset", "settings_about", "settings_close" }),
         new("about", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Obj("settings_about")); Settle(g); }, new[] { "about_privacy", "about_close" }),
         new("reset question", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Obj("settings_reset")); Settle(g); }, new[] { "confirm_cancel", "confirm_erase" }),
-        new("key legend", g => { g.Play(); g.Keys(Key.F1); Settle(g); }, new[] { "legend_close" }),
+        new("key legend", g => { g.Play(); g.Keys(Key.F1); Settle(g); }, new[] { "legend_close" }, Parts: new[] { "legend_card" }),
     };
 
     public static TheoryData<string, int, int> ScreensAtSizes()
