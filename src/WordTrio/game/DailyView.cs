@@ -32,7 +32,7 @@ public sealed class DailyView : Behaviour
 
     public void Open()
     {
-        var history = controller.Historia;
+        var history = controller.History;
         var today = history.Today;
         int current = Streak.Current(history.Finishes, today), longest = Streak.Longest(history.Finishes);
         streak.Ui!.Label!.Text = $"Streak: {current} {(current == 1 ? "day" : "days")}    Longest: {longest}";
@@ -59,7 +59,7 @@ public sealed class DailyView : Behaviour
     public void PlayToday()
     {
         Close();
-        controller.PlayDaily(controller.Historia.Today);
+        controller.PlayDaily(controller.History.Today);
     }
 
     void Play(int slot)

@@ -38,7 +38,7 @@ public class LandscapeLayoutTests
     static void RatePrompt(GameHarness g)
     {
         g.Home();
-        g.Store.Set(Claves.Rate, 19);
+        g.Store.Set(ProgressKeys.Rate, 19);
         g.P.brate = 19;
         g.Host.Click(g.Obj("play"));
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
