@@ -61,7 +61,7 @@ public class LandscapeLayoutTests
         new("daily", g => { g.Home(); g.P.OpenDaily(); Settle(g); }, new[] { "daily_today", "daily_close" },
             Parts: new[] { "daily_title", "daily_streak", "daily_calendar_title", "daily_day" }),
         new("settings", g => { g.Home(); g.P.OpenSettings(); Settle(g); },
-            new[] { "settings_sound", "settings_volume", "settings_look", "settings_size", "settings_calm", "settings_reset", "settings_about", "settings_close" }),
+            new[] { "settings_sound", "settings_volume", "settings_look", "settings_size", "settings_calm", "settings_speak", "settings_reset", "settings_about", "settings_close" }),
         new("about", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Obj("settings_about")); Settle(g); }, new[] { "about_privacy", "about_close" }),
         new("reset question", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Obj("settings_reset")); Settle(g); }, new[] { "confirm_cancel", "confirm_erase" }),
         new("key legend", g => { g.Play(); g.Keys(Key.F1); Settle(g); }, new[] { "legend_close" }, Parts: new[] { "legend_card" }),
