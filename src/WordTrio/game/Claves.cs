@@ -17,5 +17,6 @@ public static class Claves
     /// <summary>All of them, for the store to read from its file.</summary>
     public static StoreKeys Known { get; } =
         new StoreKeys([Recien, Rate, CurrentNivel, ResultGdpr, ResultGdprSdk, .. Enumerable.Range(0, Board.Levels).Select(Hecho)])
-            .And(PlayerChoices.Keys);
+            .And(PlayerChoices.Keys)
+            .And(Languages.LanguageChoice.Keys);
 }

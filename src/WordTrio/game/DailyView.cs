@@ -35,7 +35,7 @@ public sealed class DailyView : Behaviour
         var history = controller.Historia;
         var today = history.Today;
         int current = Streak.Current(history.Finishes, today), longest = Streak.Longest(history.Finishes);
-        streak.Ui!.Label!.Text = $"Streak: {current} {(current == 1 ? "day" : "days")}    Longest: {longest}";
+        streak.Ui!.Label!.Text = Runtime.Language.TrPlural("Streak: {0} day    Longest: {1}", "Streak: {0} days    Longest: {1}", current, longest);
         int i = 0;
         foreach (var (date, mark) in Streak.Calendar(history.Finishes, today))
         {

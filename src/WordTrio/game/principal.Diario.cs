@@ -26,5 +26,6 @@ public sealed partial class principal
 
     bool DiarioResuelto(DateOnly date) => Streak.Mark(Historia.Finishes, date, Historia.Today) is DayMark.Solved or DayMark.SolvedLate;
 
-    static string DiarioTitulo(DateOnly date) => "Daily " + date.ToString("MMM d", CultureInfo.InvariantCulture);
+    // TRANSLATORS: the game screen's heading on the daily board; {0} is the date.
+    string DiarioTitulo(DateOnly date) => Runtime.Language.Tr("Daily {0}", Languages.Dates.Short(Runtime.Language, date));
 }

@@ -47,7 +47,7 @@ public sealed partial class principal
     void ShowHome()
     {
         if (ui_progreso?.Ui?.Label is { } progreso)
-            progreso.Text = current_nivel == 0 ? "" : "Level " + (current_nivel + 1) + " of " + NumNiveles;
+            progreso.Text = current_nivel == 0 ? "" : Runtime.Language.Tr("Level {0} of {1}", current_nivel + 1, NumNiveles);
         ui_home.Show();
         ui_home.Animator?.PlayDefault();
         ViewShown?.Invoke(GameView.Home);

@@ -28,9 +28,11 @@ public sealed partial class principal
         var daily = diario?.Date;
         int? before = BestTimes.Of(Historia.Finishes, level, daily);
         Historia.Add(new Finish(level, daily, Historia.Now, seconds, pistas, won));
-        var time = "Time " + BestTimes.Text(seconds);
-        lineaMejor = BestTimes.IsNewBest(won, seconds, before) ? time + "   New best!"
-            : before is int b ? time + "   Best " + BestTimes.Text(b) : time;
+        var t = Runtime.Language;
+        var time = BestTimes.Text(seconds);
+        // TRANSLATORS: the result panel's line under "Excellent!"; {0} is the time taken, {1} the best time before.
+        lineaMejor = BestTimes.IsNewBest(won, seconds, before) ? t.Tr("Time {0}   New best!", time)
+            : before is int b ? t.Tr("Time {0}   Best {1}", time, BestTimes.Text(b)) : t.Tr("Time {0}", time);
     }
 
     /// <summary>The home screen's "Statistics" button.</summary>
