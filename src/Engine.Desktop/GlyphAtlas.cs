@@ -200,6 +200,9 @@ public sealed class GlyphAtlas : IDisposable
         return new GlyphAtlas(gl, texture, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
     }
 
+    /// <summary>A face that measures as it would draw and draws nothing: laying out with the game's faces, no window.</summary>
+    public static GlyphAtlas Measuring(Raster raster) => new(null, 0, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
+
     /// <summary>No face at all: text is measured roughly and not drawn.</summary>
     public static GlyphAtlas Empty() => new(null, 0, 1, 1, "none", Array.Empty<RectF>(), Array.Empty<Glyph>());
 

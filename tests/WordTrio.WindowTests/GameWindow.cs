@@ -121,6 +121,9 @@ public sealed class GameWindow : IDisposable
         psi.Environment["XDG_RUNTIME_DIR"] = runtime;
         // Xvfb draws in software; a couple of render threads are plenty for small windows.
         psi.Environment["LP_NUM_THREADS"] = "2";
+        // The machine's language never reaches a run: a test that wants one sets it.
+        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES" }) psi.Environment.Remove(name);
+        psi.Environment["LANG"] = "C.UTF-8";
         foreach (var (key, value) in env ?? new Dictionary<string, string>()) psi.Environment[key] = value;
     }
 

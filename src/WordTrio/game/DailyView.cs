@@ -46,7 +46,15 @@ public sealed class DailyView : Behaviour
             ui.Panel!.Color = mark == DayMark.Solved ? solved : plain;
             ui.Label.Color = mark == DayMark.Solved ? solvedInk : plainInk;
             var small = marks[i].Ui!.Label!;
-            small.Text = mark switch { DayMark.Solved => "done", DayMark.SolvedLate => "late", DayMark.Open => "today", _ => "" };
+            // TRANSLATORS: the small word under a day of the daily calendar; the box is narrow, keep it to five letters or so.
+            var t = Runtime.Language;
+            small.Text = mark switch
+            {
+                DayMark.Solved => t.TrIn("day mark", "done"),
+                DayMark.SolvedLate => t.TrIn("day mark", "late"),
+                DayMark.Open => t.TrIn("day mark", "today"),
+                _ => "",
+            };
             small.Color = ui.Label.Color;
             i++;
         }
