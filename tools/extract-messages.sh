@@ -15,6 +15,9 @@ find src/WordTrio src/WordTrio.Desktop -name '*.cs' -not -path '*/obj/*' -not -p
         --keyword --keyword=Tr:1 --keyword=TrIn:1c,2 --keyword=TrPlural:1,2 --keyword=Marked:1 \
         --keyword=Text:4 --keyword=ButtonBox:4 \
         --add-comments=TRANSLATORS: --add-location=file --sort-output --no-wrap --package-name=word-trio 2>/dev/null
+# The desktop entry and the metainfo join the same template: publishing builds their translations from the catalogs.
+xgettext --join-existing --output="$raw" --add-location=file --sort-output --no-wrap packaging/example.wordtrio.wordtrio.metainfo.xml 2>/dev/null
+xgettext --join-existing --language=Desktop --output="$raw" --add-location=file --sort-output --no-wrap packaging/example.wordtrio.wordtrio.desktop 2>/dev/null
 # The header carries no date and no places (the empty texts'), so the template changes only when the texts do.
 awk 'NR == 1, /^$/ { if ($0 ~ /^#:/ || $0 ~ /^"POT-Creation-Date:/) next; sub(/charset=CHARSET/, "charset=UTF-8") } { print }' "$raw" > "$out"
 rm -f "$raw"
