@@ -78,6 +78,7 @@ public sealed class PlayWatch
         CheckFocus(after);
         if (after != null) CheckPromptCoversNoCell(after);
         if (host.Runtime.Scene != null) CheckChoices(after);
+        if (host.Runtime.Scene != null) CheckLanguage();
         CheckReader(after);
         Count(after, played, from);
     }
@@ -90,6 +91,23 @@ public sealed class PlayWatch
         if (!ReferenceEquals(Scenes.Look.Current, look)) Fail("settings", $"the look is {Scenes.Look.Current.Name}, the player chose {look.Name}");
         if (host.Runtime.Screen.TextScale != choices.TextScale) Fail("settings", $"text at {host.Runtime.Screen.TextScale}, the player chose {choices.LetterSize}%");
         if (p != null && p.ui_tiempo.Parent!.ShownSelf == choices.Calm) Fail("settings", $"the clock is {(choices.Calm ? "shown in" : "hidden out of")} calm mode");
+    }
+
+    /// <summary>
+    /// The language chosen holds on every frame (the headless system has none, so System is English), and every shown
+    /// text read from the catalog is in it.
+    /// </summary>
+    void CheckLanguage()
+    {
+        var language = host.Runtime.Language;
+        var code = new WordTrio.Languages.LanguageChoice(host.Store, new Engine.Log { ToConsole = false }).Code ?? Engine.Translations.English;
+        if (language.Code != code) Fail("language", $"the game speaks {language.Code}, the player chose {code}");
+        foreach (var root in host.Runtime.Scene!.Roots)
+            root.Walk(o =>
+            {
+                if (o.IsShown && o.Ui?.Label is { Source: { } source } label && label.Text != source(language))
+                    Fail("language", $"{o.Name} shows \"{label.Text}\", not its {code} text \"{source(language)}\"");
+            });
     }
 
     void CheckReader(principal? p)
