@@ -45,19 +45,19 @@ public class GameBenchmarks
     public void PlayFrame() => playing.Frame();
 
     [Benchmark(Description = "soluc")]
-    public void Soluc() => p.soluc(level++ % Board.Levels);
+    public void SolutionSearch() => p.soluc(level++ % Board.Levels);
 
     [Benchmark(Description = "soluc, level 0 again")]
-    public void SolucSame() => p.soluc(0);
+    public void SolutionSearchSameLevel() => p.soluc(0);
 
     [Benchmark(Description = "carga_nivel, immediate")]
-    public void CargaNivel() => p.carga_nivel(level++ % Board.Levels, false);
+    public void LevelLoad() => p.carga_nivel(level++ % Board.Levels, false);
 
     [Benchmark(Description = "one touch: selec and cheka")]
     public void Touch()
     {
         // Two cells far apart on level 0: every touch is handled, rejected or not, and checked.
-        var cell = p.celdas[(level++ & 1) == 0 ? 0 : Board.Cells - 1];
+        var cell = p.cells[(level++ & 1) == 0 ? 0 : Board.Cells - 1];
         cell.selec();
     }
 }

@@ -14,7 +14,7 @@ namespace WordTrio.Bench;
 public class RecordBenchmarks
 {
     const int records = 100_000;
-    static readonly StoreKeys keys = Claves.Known.And(EngineKeys.All);
+    static readonly StoreKeys keys = ProgressKeys.Known.And(EngineKeys.All);
     string folder = "", full = "";
     Store open = null!, written = null!;
     int n;

@@ -14,7 +14,7 @@ namespace WordTrio.Bench;
 public class StoreBenchmarks
 {
     const int junkRows = 2_000_000;
-    static readonly StoreKeys keys = Claves.Known.And(EngineKeys.All);
+    static readonly StoreKeys keys = ProgressKeys.Known.And(EngineKeys.All);
     string folder = "", plain = "", swollen = "";
     Store open = null!;
     int value;
@@ -51,5 +51,5 @@ public class StoreBenchmarks
 
     /// <summary>One value committed, with the look at the file before and after that tells a file changed by someone else.</summary>
     [Benchmark(Description = "one write, committed")]
-    public void Write() => open.Set(Claves.CurrentNivel, value++ % Board.Levels);
+    public void Write() => open.Set(ProgressKeys.CurrentLevel, value++ % Board.Levels);
 }

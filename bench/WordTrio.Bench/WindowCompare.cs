@@ -213,8 +213,8 @@ public static class WindowCompare
         using (var store = Store.Open(path, new Log { ToConsole = false }))
         {
             // The launch goes straight to the game, with no query.
-            store.Set(Claves.ResultGdpr, 1);
-            store.Set(Claves.ResultGdprSdk, 1);
+            store.Set(ProgressKeys.ResultGdpr, 1);
+            store.Set(ProgressKeys.ResultGdprSdk, 1);
             WindowPlacement.Save(store, new WindowRect(WindowSize.Margin, WindowSize.Margin, size.Width, size.Height), size.Fullscreen);
         }
         // Every run keeps to its own folders: the user's log stays clean, and a game the user has open is not the

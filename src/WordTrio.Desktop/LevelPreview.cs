@@ -29,7 +29,7 @@ public static class LevelPreview
             var letters = Board.Letters(niveles.nivel[level].ToString()!, words.word[level].ToString()!);
             for (int i = 0; i < p.tot; i++)
             {
-                var cell = p.celdas[i];
+                var cell = p.cells[i];
                 cell.l = letters[i];
                 cell.t.text = cell.l;
                 cell.limp();

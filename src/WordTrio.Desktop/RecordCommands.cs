@@ -12,7 +12,7 @@ static class RecordCommands
 {
     const int Failed = 1;
 
-    static StoreKeys AllKeys => Claves.Known.And(EngineKeys.All);
+    static StoreKeys AllKeys => ProgressKeys.Known.And(EngineKeys.All);
 
     public static int Export(string file)
     {

@@ -27,7 +27,7 @@ public static class Window
                     BeforeWindow = () => Starting(log, onlyCopy, requests, out instance),
                     Requests = requests,
                     StorePlace = settings.StorePath.Length > 0 ? StorePlace.Given : StorePlace.OwnFolder,
-                    StoreKeys = Game.Claves.Known,
+                    StoreKeys = Game.ProgressKeys.Known,
                     DrawEveryFrame = settings.DrawEveryFrame,
                     Background = Scenes.Look.Background,
                     AppId = WindowClass.Name,

@@ -19,7 +19,7 @@ public sealed class GameHarness : IDisposable
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene!;
     public principal P => Scene.Find("principal")!.Get<principal>()!;
-    public click Cell(int i) => P.celdas[i];
+    public click Cell(int i) => P.cells[i];
     public GameObject Obj(string name) => Scene.Find(name) ?? throw new ArgumentException($"no object {name}");
     public Store Store => Host.Store;
 

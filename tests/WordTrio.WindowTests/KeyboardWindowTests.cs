@@ -91,8 +91,8 @@ public class KeyboardWindowTests
             }
             using var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false });
             Assert.Equal(1, store.Get("n0"));
-            Assert.Equal(1, store.Get(Claves.CurrentNivel));
-            Assert.Equal(1, store.Get(Claves.ResultGdprSdk));
+            Assert.Equal(1, store.Get(ProgressKeys.CurrentLevel));
+            Assert.Equal(1, store.Get(ProgressKeys.ResultGdprSdk));
         }
         finally
         {

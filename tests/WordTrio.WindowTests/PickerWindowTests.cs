@@ -99,8 +99,8 @@ public class PickerWindowTests
                 Assert.True(window.WaitForExit(TimeSpan.FromSeconds(5)), "Escape did not go home and then quit");
             }
             using var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false });
-            Assert.Equal(1, store.Get(Claves.Hecho(Level)));
-            Assert.Equal(Level + 1, store.Get(Claves.CurrentNivel));
+            Assert.Equal(1, store.Get(ProgressKeys.SolvedMark(Level)));
+            Assert.Equal(Level + 1, store.Get(ProgressKeys.CurrentLevel));
         }
         finally
         {

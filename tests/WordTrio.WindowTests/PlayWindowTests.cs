@@ -85,10 +85,10 @@ public class PlayWindowTests
             {
                 Assert.Equal(1, store.Get("n0"));
                 Assert.Equal(0, store.Get("n1"));
-                Assert.Equal(2, store.Get(Claves.CurrentNivel));
-                Assert.Equal(1, store.Get(Claves.ResultGdpr));
-                Assert.Equal(1, store.Get(Claves.ResultGdprSdk));
-                Assert.Equal(2, store.Get(Claves.Rate));
+                Assert.Equal(2, store.Get(ProgressKeys.CurrentLevel));
+                Assert.Equal(1, store.Get(ProgressKeys.ResultGdpr));
+                Assert.Equal(1, store.Get(ProgressKeys.ResultGdprSdk));
+                Assert.Equal(2, store.Get(ProgressKeys.Rate));
             }
 
             using (var again = GameWindow.StartIn(folder, "play-restart"))
@@ -103,7 +103,7 @@ public class PlayWindowTests
                 Assert.DoesNotContain(again.Output, l => l.StartsWith("store:", StringComparison.Ordinal));
             }
             using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
-                Assert.Equal(3, store.Get(Claves.Rate));
+                Assert.Equal(3, store.Get(ProgressKeys.Rate));
         }
         finally
         {

@@ -21,9 +21,9 @@ public class RatePromptWindowTests
             using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
             {
                 // A later run, consent answered, whose next load is the twentieth.
-                store.Set(Claves.Recien, 1);
-                store.Set(Claves.ResultGdpr, 1);
-                store.Set(Claves.Rate, 19);
+                store.Set(ProgressKeys.Initialised, 1);
+                store.Set(ProgressKeys.ResultGdpr, 1);
+                store.Set(ProgressKeys.Rate, 19);
             }
             var runtime = Path.Combine(folder, "runtime");
             Directory.CreateDirectory(runtime);
@@ -37,9 +37,9 @@ public class RatePromptWindowTests
             };
             using var game = new Where(SceneNames.Game, W, H, s =>
             {
-                s.Set(Claves.Recien, 1);
-                s.Set(Claves.ResultGdpr, 1);
-                s.Set(Claves.Rate, 19);
+                s.Set(ProgressKeys.Initialised, 1);
+                s.Set(ProgressKeys.ResultGdpr, 1);
+                s.Set(ProgressKeys.Rate, 19);
             });
             var play = game.Ui("play");
             var playEdge = game.Ui("play", 0.1f, 0.5f);
@@ -70,7 +70,7 @@ public class RatePromptWindowTests
             }
             using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
             {
-                Assert.Equal(20, store.Get(Claves.Rate));
+                Assert.Equal(20, store.Get(ProgressKeys.Rate));
                 Assert.Equal(1, store.Get("n0"));
             }
         }

@@ -55,8 +55,8 @@ public class StillWindowTests
             Directory.CreateDirectory(Path.GetDirectoryName(store)!);
             using (var s = Store.Open(store, new Log { ToConsole = false }))
             {
-                s.Set(Claves.ResultGdpr, 1);
-                s.Set(Claves.ResultGdprSdk, 1);
+                s.Set(ProgressKeys.ResultGdpr, 1);
+                s.Set(ProgressKeys.ResultGdprSdk, 1);
             }
             using var game = new Where(SceneNames.Game, W, H);
             using var window = GameWindow.StartIn(folder, "still-board");

@@ -39,8 +39,8 @@ public class SwiftClickWindowTests
             Directory.CreateDirectory(Path.GetDirectoryName(store)!);
             using (var s = Store.Open(store, new Log { ToConsole = false }))
             {
-                s.Set(Claves.ResultGdpr, 1);
-                s.Set(Claves.ResultGdprSdk, 1);
+                s.Set(ProgressKeys.ResultGdpr, 1);
+                s.Set(ProgressKeys.ResultGdprSdk, 1);
             }
             using var game = new Where(SceneNames.Game, W, H);
             // Two cells of one letter: touching one after the other always moves the selection to the one touched.
@@ -104,7 +104,7 @@ public class SwiftClickWindowTests
                 Assert.True(window.HasExited, "the game did not end on Escape");
             }
             using var after = Store.Open(store, new Log { ToConsole = false });
-            Assert.Equal(Presses, after.Get(Claves.CurrentNivel));
+            Assert.Equal(Presses, after.Get(ProgressKeys.CurrentLevel));
         }
         finally
         {

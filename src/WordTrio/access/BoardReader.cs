@@ -22,7 +22,7 @@ public sealed class BoardReader : Behaviour, IAccessibleBoard
     {
         int i = row * Columns + column;
         var obj = p.Q[i];
-        var look = p.celdas[i];
+        var look = p.cells[i];
         var area = obj.Scene?.Camera is { } cam ? SceneDrawer.CellRect(obj, cam) : default;
         return new BoardCell(look.l, obj.IsShown, obj.Material == look.mate2, obj.Material == look.mate3, obj.Material == look.mate4, area);
     }

@@ -49,7 +49,7 @@ public sealed class AdsScript(string appId, string bannerId, string interstitial
 
     void Init()
     {
-        if (Runtime.Store.Get(Claves.ResultGdprSdk) == 0) npa = 1;
+        if (Runtime.Store.Get(ProgressKeys.ResultGdprSdk) == 0) npa = 1;
         Runtime.Log.Debug("npa=" + npa);
         Ads.PausesGameDuringFullScreenAds = true;
         Ads.Initialize(appId);

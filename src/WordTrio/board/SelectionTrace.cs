@@ -18,7 +18,7 @@ public sealed class SelectionTrace(principal controller, Func<Color> color) : IB
     {
         int len = Math.Min(principal.sw.Length, 3);
         var sm = principal.sm;
-        var cells = controller.celdas;
+        var cells = controller.cells;
         Vector2 a = default, b = default;
         float width = 0, alpha = 1;
         int found = 0;

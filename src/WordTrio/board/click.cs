@@ -80,7 +80,7 @@ public sealed class click : Behaviour
                 }
                 return false;
             default:
-                var second = Controller.celdas[sm[1]];
+                var second = Controller.cells[sm[1]];
                 return second.empece_centro
                     ? Direction.Reaches(Direction.Opposite(principal.trazo), sm[0], n)
                     : Direction.Reaches(principal.trazo, sm[1], n);

@@ -29,15 +29,15 @@ public sealed class GDPR : Behaviour
 
     public void onYesClick()
     {
-        Runtime.Store.Set(Claves.ResultGdpr, 1);
-        Runtime.Store.Set(Claves.ResultGdprSdk, 1);
+        Runtime.Store.Set(ProgressKeys.ResultGdpr, 1);
+        Runtime.Store.Set(ProgressKeys.ResultGdprSdk, 1);
         Runtime.LoadScene(escena);
     }
 
     public void onNoClick()
     {
-        Runtime.Store.Set(Claves.ResultGdpr, 1);
-        Runtime.Store.Set(Claves.ResultGdprSdk, 0);
+        Runtime.Store.Set(ProgressKeys.ResultGdpr, 1);
+        Runtime.Store.Set(ProgressKeys.ResultGdprSdk, 0);
         Runtime.LoadScene(escena);
     }
 

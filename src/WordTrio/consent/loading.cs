@@ -77,7 +77,7 @@ public sealed class loading : Behaviour
 
     public override void OnStart()
     {
-        if (Runtime.Store.Get(Claves.ResultGdpr) != 0)
+        if (Runtime.Store.Get(ProgressKeys.ResultGdpr) != 0)
         {
             Runtime.LoadScene(escena);
             return;

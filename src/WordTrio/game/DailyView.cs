@@ -32,7 +32,7 @@ public sealed class DailyView : Behaviour
 
     public void Open()
     {
-        var history = controller.Historia;
+        var history = controller.History;
         var today = history.Today;
         int current = Streak.Current(history.Finishes, today), longest = Streak.Longest(history.Finishes);
         streak.Ui!.Label!.Text = Runtime.Language.TrPlural("Streak: {0} day    Longest: {1}", "Streak: {0} days    Longest: {1}", current, longest);
@@ -67,7 +67,7 @@ public sealed class DailyView : Behaviour
     public void PlayToday()
     {
         Close();
-        controller.PlayDaily(controller.Historia.Today);
+        controller.PlayDaily(controller.History.Today);
     }
 
     void Play(int slot)

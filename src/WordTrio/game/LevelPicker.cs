@@ -58,7 +58,7 @@ public sealed partial class LevelPicker : Behaviour
         }
     }
 
-    public void Open(int currentNivel)
+    public void Open(int current)
     {
         count = Content.niveles.nivel.Count;
         if (numbers.Length != count)
@@ -67,12 +67,12 @@ public sealed partial class LevelPicker : Behaviour
             for (int i = 0; i < count; i++) numbers[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         if (solved.Length != count) solved = new bool[count];
-        for (int i = 0; i < count; i++) solved[i] = Runtime.Store.Get(Claves.Hecho(i)) != 0;
+        for (int i = 0; i < count; i++) solved[i] = Runtime.Store.Get(ProgressKeys.SolvedMark(i)) != 0;
         if (bestTexts.Length != count) bestTexts = new string[count];
         Array.Fill(bestTexts, "");
-        foreach (var (level, seconds) in Record.BestTimes.ByLevel(controller.Historia.Finishes))
+        foreach (var (level, seconds) in Record.BestTimes.ByLevel(controller.History.Finishes))
             if (level < count && solved[level]) bestTexts[level] = Record.BestTimes.Text(seconds);
-        currentLevel = Math.Clamp(currentNivel, 0, count - 1);
+        currentLevel = Math.Clamp(current, 0, count - 1);
         Selected = currentLevel;
         picked = false;
         holding = dragging = moved = false;
@@ -157,22 +157,22 @@ public sealed partial class LevelPicker : Behaviour
     void Keys(InputState input)
     {
         int page = Columns * Math.Max(1, (int)(ViewHeight / Pitch));
-        int sel = Selected;
+        int target = Selected;
         // Every press counts, and the grid takes the ones it moves by, so the focus ring does not move as well.
-        sel += input.TimesDown(Key.Right) - input.TimesDown(Key.Left);
-        sel += Columns * (input.TimesDown(Key.Down) - input.TimesDown(Key.Up));
-        sel += page * (input.TimesDown(Key.PageDown) - input.TimesDown(Key.PageUp));
+        target += input.TimesDown(Key.Right) - input.TimesDown(Key.Left);
+        target += Columns * (input.TimesDown(Key.Down) - input.TimesDown(Key.Up));
+        target += page * (input.TimesDown(Key.PageDown) - input.TimesDown(Key.PageUp));
         foreach (var key in moveKeys) input.Consume(key);
-        if (input.WentDown(Key.Home)) sel = 0;
-        if (input.WentDown(Key.End)) sel = count - 1;
-        sel = Math.Clamp(sel, 0, count - 1);
-        if (sel != Selected)
+        if (input.WentDown(Key.Home)) target = 0;
+        if (input.WentDown(Key.End)) target = count - 1;
+        target = Math.Clamp(target, 0, count - 1);
+        if (target != Selected)
         {
-            Selected = sel;
+            Selected = target;
             // The arrows take the keys back from the focus ring, so Enter picks the tile they moved to.
             ring?.Focus(null);
             // Keep the selected tile in view.
-            float top = RowTop(sel);
+            float top = RowTop(target);
             if (top < scroll) scroll = top;
             else if (top + Tile > scroll + ViewHeight) scroll = top + Tile - ViewHeight;
         }

@@ -31,8 +31,8 @@ public sealed class StatsScreen : Behaviour
 
     public void Open()
     {
-        var history = controller.Historia;
-        var marks = Enumerable.Range(0, Board.Levels).Where(i => Runtime.Store.Get(Claves.Hecho(i)) != 0);
+        var history = controller.History;
+        var marks = Enumerable.Range(0, Board.Levels).Where(i => Runtime.Store.Get(ProgressKeys.SolvedMark(i)) != 0);
         shown = Statistics.Of(history.Finishes, marks, history.Today);
         figures.Ui!.Label!.Text = Figures(shown, Runtime.Language);
         int most = Math.Max(1, shown.LastDays.Max(d => d.Finished));

@@ -20,7 +20,7 @@ public sealed partial class principal
     internal GameObject? settingsPanel;
 
     /// <summary>The home screen is up and not on its way out.</summary>
-    public bool OnHome => ui_home.ShownSelf && !abriendo;
+    public bool OnHome => ui_home.ShownSelf && !opening;
 
     /// <summary>
     /// The game screen's home control: play stops, the board is cleared and the home screen comes back. The level is
@@ -29,25 +29,25 @@ public sealed partial class principal
     public void GoHome()
     {
         // While a screen opens or the result panel closes, its sequence still owns the screens.
-        if (ui_home.ShownSelf || abriendo || siguiendo) return;
-        carga++;
-        DejaDiario();
+        if (ui_home.ShownSelf || opening || advancing) return;
+        loadCount++;
+        LeaveDaily();
         juego_iniciado = false;
-        ganando = false;
+        winning = false;
         ui_great.Hide();
         for (int i = 0; i < tot; i++)
         {
             Q[i].Hide();
-            celdas[i].limp();
-            celdas[i].se_puede = false;
+            cells[i].limp();
+            cells[i].se_puede = false;
         }
         ShowHome();
     }
 
     void ShowHome()
     {
-        if (ui_progreso?.Ui?.Label is { } progreso)
-            progreso.Text = current_nivel == 0 ? "" : Runtime.Language.Tr("Level {0} of {1}", current_nivel + 1, NumNiveles);
+        if (progressLabel?.Ui?.Label is { } label)
+            label.Text = current_nivel == 0 ? "" : Runtime.Language.Tr("Level {0} of {1}", current_nivel + 1, LevelCount);
         ui_home.Show();
         ui_home.Animator?.PlayDefault();
         ViewShown?.Invoke(GameView.Home);

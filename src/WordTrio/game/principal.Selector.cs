@@ -11,10 +11,10 @@ public sealed partial class principal
     /// <summary>A level picked in the grid becomes the stored current level; the game then starts as the play button starts it.</summary>
     public void PlayLevel(int n)
     {
-        if (abriendo || n < 0 || n >= NumNiveles) return;
-        DejaDiario();
+        if (opening || n < 0 || n >= LevelCount) return;
+        LeaveDaily();
         current_nivel = n;
-        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
+        Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
         go_juego();
     }
 }

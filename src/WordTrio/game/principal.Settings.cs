@@ -16,8 +16,8 @@ public sealed partial class principal
     /// </summary>
     public void ResetProgress()
     {
-        Runtime.Store.StartOver(key => key != Claves.CurrentNivel && !IsSolvedMark(key));
-        Runtime.Store.Set(Claves.CurrentNivel, 0);
+        Runtime.Store.StartOver(key => key != ProgressKeys.CurrentLevel && !IsSolvedMark(key));
+        Runtime.Store.Set(ProgressKeys.CurrentLevel, 0);
         current_nivel = 0;
         Runtime.LoadScene(SceneNames.Game);
     }

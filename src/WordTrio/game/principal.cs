@@ -47,10 +47,10 @@ public sealed partial class principal : Behaviour
     public bool puedo_publi;
 
     /// <summary>The home screen's line that says where the player is.</summary>
-    internal GameObject? ui_progreso;
+    internal GameObject? progressLabel;
 
     /// <summary>The cells' behaviours by cell index, cached when the cells are made.</summary>
-    internal click[] celdas = new click[Board.Cells];
+    internal click[] cells = new click[Board.Cells];
 
     public override void OnCreate()
     {
@@ -78,7 +78,7 @@ public sealed partial class principal : Behaviour
             float z = z0 + row * (-2.67f);
             var cell = gameObject.Scene!.Instantiate(Q_base, new Vector3(x, 0, z), Q_base.Rotation);
             Q[i] = cell;
-            celdas[i] = cell.Get<click>()!;
+            cells[i] = cell.Get<click>()!;
             cell.SetParent(gameObject, keepWorldPosition: true);
             cell.Hide();
             if (i % 9 == 8) row++;

@@ -36,16 +36,16 @@ public sealed class Hint : Behaviour
         if (!p.juego_iniciado || p.ui_great.ShownSelf || p.arr_sol.Count != 3) return;
         for (int i = 0; i < 3; i++) line[i] = p.arr_sol[i];
         Array.Sort(line);
-        if (p.carga != load)
+        if (p.loadCount != load)
         {
-            load = p.carga;
+            load = p.loadCount;
             given = 0;
         }
         // Along a straight line the middle cell's index lies between the other two.
-        int end = p.celdas[line[0]].l == principal.current_word[..1] ? line[0] : line[2];
+        int end = p.cells[line[0]].l == principal.current_word[..1] ? line[0] : line[2];
         int target = given % 2 == 0 ? end : line[1];
         given++;
-        p.pistas++;
+        p.hintsGiven++;
 
         Restore();
         var cell = p.Q[target];
@@ -54,7 +54,7 @@ public sealed class Hint : Behaviour
         cell.Material = light;
         Lit = target;
         since = Runtime.Clock.Now;
-        Runtime.Accessibility.Announce(Sayings.Hint(p.celdas[target].l, target / p.ancho, target % p.ancho));
+        Runtime.Accessibility.Announce(Sayings.Hint(p.cells[target].l, target / p.ancho, target % p.ancho));
     }
 
     public override void OnUpdate()

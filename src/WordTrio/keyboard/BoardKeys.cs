@@ -198,7 +198,7 @@ public sealed class BoardKeys : Behaviour
             offered = false;
             if (!keys.p.ui_juego.IsShown) return;
             var cells = keys.p.Q;
-            var takes = keys.p.celdas;
+            var takes = keys.p.cells;
             for (int i = 0; i < cells.Length && !offered; i++)
                 offered = cells[i] != null && takes[i] != null && takes[i].se_puede && Reach.CanPressCell(cells[i]);
         }

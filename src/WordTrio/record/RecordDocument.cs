@@ -23,7 +23,7 @@ public static class RecordDocument
 
     /// <summary>Keys that are the player's choices rather than progress: the consent answer and what the engine keeps.</summary>
     static IEnumerable<string> SettingKeys(StoreKeys engineKeys) =>
-        new[] { Claves.ResultGdpr, Claves.ResultGdprSdk }.Concat(engineKeys.Names).Order(StringComparer.Ordinal);
+        new[] { ProgressKeys.ResultGdpr, ProgressKeys.ResultGdprSdk }.Concat(engineKeys.Names).Order(StringComparer.Ordinal);
 
     public static string Write(Store store, IReadOnlyList<Finish> finishes, StoreKeys engineKeys)
     {
@@ -33,11 +33,11 @@ public static class RecordDocument
             w.WriteStartObject();
             w.WriteNumber("version", Version);
             w.WriteStartObject("progress");
-            if (store.Has(Claves.CurrentNivel)) w.WriteNumber("current_level", store.Get(Claves.CurrentNivel) + 1);
-            if (store.Has(Claves.Rate)) w.WriteNumber("rate", store.Get(Claves.Rate));
+            if (store.Has(ProgressKeys.CurrentLevel)) w.WriteNumber("current_level", store.Get(ProgressKeys.CurrentLevel) + 1);
+            if (store.Has(ProgressKeys.Rate)) w.WriteNumber("rate", store.Get(ProgressKeys.Rate));
             w.WriteStartArray("solved");
             for (int i = 0; i < Board.Levels; i++)
-                if (store.Get(Claves.Hecho(i)) != 0) w.WriteNumberValue(i + 1);
+                if (store.Get(ProgressKeys.SolvedMark(i)) != 0) w.WriteNumberValue(i + 1);
             w.WriteEndArray();
             w.WriteEndObject();
             w.WriteStartArray("record");
@@ -115,7 +115,7 @@ public static class RecordDocument
                 {
                     var field = "settings." + Quote(p.Name);
                     if (!known.Contains(p.Name)) throw new DocumentRejected($"{field}: not a setting of the game");
-                    bool answer = p.Name is Claves.ResultGdpr or Claves.ResultGdprSdk;
+                    bool answer = p.Name is ProgressKeys.ResultGdpr or ProgressKeys.ResultGdprSdk;
                     settings[p.Name] = Int(p.Value, field, answer ? 0 : int.MinValue, answer ? 1 : int.MaxValue);
                 }
             }
@@ -180,17 +180,17 @@ public static class RecordDocument
     public static Dictionary<string, int> Merge(Store store, Contents doc)
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var level in doc.Solved) values[Claves.Hecho(level)] = 1;
+        foreach (var level in doc.Solved) values[ProgressKeys.SolvedMark(level)] = 1;
         foreach (var (k, v) in doc.Settings)
             if (!store.Has(k)) values[k] = v;
-        bool fresh = store.Get(Claves.Recien) == 0;
+        bool fresh = store.Get(ProgressKeys.Initialised) == 0;
         if (fresh && (doc.CurrentLevel != null || doc.Rate != null || doc.Solved.Count > 0 || doc.Finishes.Count > 0))
         {
-            values[Claves.Recien] = 1;
-            values[Claves.CurrentNivel] = doc.CurrentLevel ?? 0;
-            values[Claves.Rate] = doc.Rate ?? 0;
+            values[ProgressKeys.Initialised] = 1;
+            values[ProgressKeys.CurrentLevel] = doc.CurrentLevel ?? 0;
+            values[ProgressKeys.Rate] = doc.Rate ?? 0;
         }
-        else if (doc.Rate == -1 && store.Get(Claves.Rate) != -1) values[Claves.Rate] = -1;
+        else if (doc.Rate == -1 && store.Get(ProgressKeys.Rate) != -1) values[ProgressKeys.Rate] = -1;
         return values;
     }
 }

@@ -173,7 +173,7 @@ public static class GameScene
         }, canvas, Look.Card, 56);
         card.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
         p.ui_texto = Text("ui_texto", UiElement.At(0, 0.5f, 520, 100, 50, -28), card, "", 76, Look.Ink, bold: true, h: Align.Start);
-        p.ui_mejor = Text("ui_mejor", UiElement.At(0, 0.5f, 560, 60, 50, 52), card, "", 42, Look.SoftInk, bold: true, h: Align.Start);
+        p.bestTimeLabel = Text("ui_mejor", UiElement.At(0, 0.5f, 560, 60, 50, 52), card, "", 42, Look.SoftInk, bold: true, h: Align.Start);
         ButtonBox("continue", UiElement.At(1, 0.5f, 400, 130, -30), card, "Continue", p.siguiente, Look.Accent, Look.OnAccent, 54, 65);
         return card;
     }
@@ -184,7 +184,7 @@ public static class GameScene
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
         Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, "", 150, Look.Ink, bold: true).Ui!.Label!.Source = GameName.In;
         Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
-        p.ui_progreso = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
+        p.progressLabel = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
         ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Look.OnAccent, 76, 85);
         ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65);
         ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65);

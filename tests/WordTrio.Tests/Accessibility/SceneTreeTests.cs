@@ -109,7 +109,7 @@ public sealed class SceneTreeTests
     public void The_level_picker_is_a_list_of_levels_with_their_solved_marks()
     {
         using var g = new GameHarness();
-        g.Store.Set(Claves.Hecho(1), 1);
+        g.Store.Set(ProgressKeys.SolvedMark(1), 1);
         var reader = Listen(g.Host);
         g.Home();
         g.Host.Click(g.Obj("levels_open"));

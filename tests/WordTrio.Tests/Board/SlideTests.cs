@@ -40,8 +40,8 @@ public class SlideTests
     {
         var (level, cells) = LevelAlong(dr, dc);
         var store = Store.Memory(new Log { ToConsole = false });
-        store.Set(Claves.Recien, 1);
-        store.Set(Claves.CurrentNivel, level);
+        store.Set(ProgressKeys.Initialised, 1);
+        store.Set(ProgressKeys.CurrentLevel, level);
         using var g = new GameHarness(store: store).Play();
 
         var a = g.Host.CellCenter(g.P.Q[cells[0]]);
@@ -68,7 +68,7 @@ public class SlideTests
         Assert.Equal(cells, principal.sm);
         Assert.Equal(3, g.Clicks);  // no neighbour was entered on the way, so nothing restarted
         Assert.False(g.P.juego_iniciado);
-        Assert.Equal(1, g.Store.Get(Claves.Hecho(level)));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.SolvedMark(level)));
     }
 
     [Fact]

@@ -216,11 +216,11 @@ public class SettingsTests
         {
             var path = Path.Combine(dir.FullName, "progress.db");
             var log = new Log { ToConsole = false };
-            var keys = Claves.Known.And(EngineKeys.All);
+            var keys = ProgressKeys.Known.And(EngineKeys.All);
             using (var store = Store.Open(path, log, StorePlace.Given, keys))
             {
                 using var g = new GameHarness(store: store).Home();
-                foreach (var (k, v) in new[] { (Claves.Hecho(0), 1), (Claves.Hecho(5), 1), (Claves.CurrentNivel, 6), (Claves.ResultGdpr, 1),
+                foreach (var (k, v) in new[] { (ProgressKeys.SolvedMark(0), 1), (ProgressKeys.SolvedMark(5), 1), (ProgressKeys.CurrentLevel, 6), (ProgressKeys.ResultGdpr, 1),
                              (PlayerChoices.LookKey, (int)LookChoice.Dark), (Mute.StoreKey, 1), (Mute.VolumeKey, 3) })
                     store.Set(k, v);
                 g.Host.Click(g.Obj("settings_open"));
@@ -229,24 +229,24 @@ public class SettingsTests
                 g.Host.Frames(2);
                 // Cancel has the focus: Enter keeps everything.
                 g.Keys(Key.Enter);
-                Assert.Equal(1, store.Get(Claves.Hecho(5)));
+                Assert.Equal(1, store.Get(ProgressKeys.SolvedMark(5)));
                 g.Host.Click(g.Obj("settings_reset"));
                 g.Host.Frames(2);
                 g.Host.Click(g.Obj("confirm_erase"));
                 g.Home();
                 Assert.Equal(0, g.P.current_nivel);
-                Assert.False(store.Has(Claves.Hecho(0)) || store.Has(Claves.Hecho(5)));
-                Assert.Equal(1, store.Get(Claves.ResultGdpr));
+                Assert.False(store.Has(ProgressKeys.SolvedMark(0)) || store.Has(ProgressKeys.SolvedMark(5)));
+                Assert.Equal(1, store.Get(ProgressKeys.ResultGdpr));
                 Assert.Equal((int)LookChoice.Dark, store.Get(PlayerChoices.LookKey));
                 Assert.Equal(3, store.Get(Mute.VolumeKey));
                 Assert.True(store.Get(Mute.StoreKey) == 1);
             }
             var aside = Assert.Single(dir.GetFiles("progress.db.reset-*"), f => !f.Name.EndsWith("-wal") && !f.Name.EndsWith("-shm"));
-            using (var old = Store.Open(aside.FullName, log, StorePlace.Given, Claves.Known))
-                Assert.Equal(1, old.Get(Claves.Hecho(5)));
-            using (var now = Store.Open(path, log, StorePlace.Given, Claves.Known))
+            using (var old = Store.Open(aside.FullName, log, StorePlace.Given, ProgressKeys.Known))
+                Assert.Equal(1, old.Get(ProgressKeys.SolvedMark(5)));
+            using (var now = Store.Open(path, log, StorePlace.Given, ProgressKeys.Known))
             {
-                Assert.False(now.Has(Claves.Hecho(5)));
+                Assert.False(now.Has(ProgressKeys.SolvedMark(5)));
                 Assert.Equal((int)LookChoice.Dark, now.Get(PlayerChoices.LookKey));
             }
         }

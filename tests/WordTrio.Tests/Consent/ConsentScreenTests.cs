@@ -86,15 +86,15 @@ public sealed class ConsentScreenTests
         using var s = new ConsentScreen("en_US");
         if (answeredBefore != 0)
         {
-            s.Store.Set(Claves.ResultGdpr, answeredBefore);
-            s.Store.Set(Claves.ResultGdprSdk, personalisedBefore);
+            s.Store.Set(ProgressKeys.ResultGdpr, answeredBefore);
+            s.Store.Set(ProgressKeys.ResultGdprSdk, personalisedBefore);
         }
 
         s.Host.Click(s.Obj(button));
 
-        Assert.Equal(1, s.Store.Get(Claves.ResultGdpr));
-        Assert.True(s.Store.Has(Claves.ResultGdprSdk));
-        Assert.Equal(personalised, s.Store.Get(Claves.ResultGdprSdk));
+        Assert.Equal(1, s.Store.Get(ProgressKeys.ResultGdpr));
+        Assert.True(s.Store.Has(ProgressKeys.ResultGdprSdk));
+        Assert.Equal(personalised, s.Store.Get(ProgressKeys.ResultGdprSdk));
         Assert.Equal(SceneNames.Game, s.Host.Scene!.Name);
         Assert.Empty(s.Host.Urls.Opened);
     }
@@ -107,16 +107,16 @@ public sealed class ConsentScreenTests
         using var s = new ConsentScreen("es_ES");
         if (answeredBefore)
         {
-            s.Store.Set(Claves.ResultGdpr, 1);
-            s.Store.Set(Claves.ResultGdprSdk, 1);
+            s.Store.Set(ProgressKeys.ResultGdpr, 1);
+            s.Store.Set(ProgressKeys.ResultGdprSdk, 1);
         }
 
         s.Host.Click(s.Obj("close"));
 
         Assert.Equal(SceneNames.Game, s.Host.Scene!.Name);
-        Assert.Equal(answeredBefore, s.Store.Has(Claves.ResultGdpr));
-        Assert.Equal(answeredBefore, s.Store.Has(Claves.ResultGdprSdk));
-        Assert.Equal(answeredBefore ? 1 : 0, s.Store.Get(Claves.ResultGdprSdk));
+        Assert.Equal(answeredBefore, s.Store.Has(ProgressKeys.ResultGdpr));
+        Assert.Equal(answeredBefore, s.Store.Has(ProgressKeys.ResultGdprSdk));
+        Assert.Equal(answeredBefore ? 1 : 0, s.Store.Get(ProgressKeys.ResultGdprSdk));
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public sealed class ConsentScreenTests
 
         Assert.Equal(Enumerable.Repeat(new Settings().DataUsePage, 3), s.Host.Urls.Opened);
         Assert.Equal(SceneNames.Consent, s.Host.Scene!.Name);
-        Assert.False(s.Store.Has(Claves.ResultGdpr));
-        Assert.False(s.Store.Has(Claves.ResultGdprSdk));
+        Assert.False(s.Store.Has(ProgressKeys.ResultGdpr));
+        Assert.False(s.Store.Has(ProgressKeys.ResultGdprSdk));
     }
 
     [Fact]

@@ -144,13 +144,13 @@ public sealed class RegionCheckTests : ConsentQueryTest
         using var server = LocalHttpServer.Answering("{" + Key + ":true}");
         PointAt(server.Url);
         using var host = new HeadlessHost(Scenes);
-        host.Store.Set(Claves.ResultGdpr, stored);
+        host.Store.Set(ProgressKeys.ResultGdpr, stored);
 
         Assert.Equal(Game, Launch(host));
         Assert.Equal(0, server.Requests);
 
         // The short cut did not fill the cache: with no answer stored, the region is asked.
-        host.Store.Set(Claves.ResultGdpr, 0);
+        host.Store.Set(ProgressKeys.ResultGdpr, 0);
         Assert.Equal(Consent, Launch(host));
         Assert.Equal(1, server.Requests);
     }

@@ -20,15 +20,15 @@ namespace WordTrio.Tests.Fuzz;
 public sealed class PlayWatch
 {
     static readonly int Levels = PatternTable.Rows.Length;
-    static readonly string[] MarkKeys = Enumerable.Range(0, Levels).Select(Claves.Hecho).ToArray();
+    static readonly string[] MarkKeys = Enumerable.Range(0, Levels).Select(ProgressKeys.SolvedMark).ToArray();
     static readonly int[]?[] Solutions = new int[]?[Levels];
-    static readonly Engine.StoreKeys Named = Claves.Known.And(Engine.EngineKeys.All);
+    static readonly Engine.StoreKeys Named = ProgressKeys.Known.And(Engine.EngineKeys.All);
 
     readonly HeadlessHost host;
     readonly bool[] marked = new bool[Levels];
     int plays;
     principal? owner;
-    int carga;
+    int loadCount;
     int time;
     bool ended;
 
@@ -58,7 +58,7 @@ public sealed class PlayWatch
     public int Touches { get; private set; }
     bool adShown, resultShown, onConsent;
     principal? counted;
-    int countedCarga;
+    int countedLoads;
 
     static void Fail(string rule, string detail) => throw new RuleBroken(rule, detail);
 
@@ -73,7 +73,7 @@ public sealed class PlayWatch
         CheckMarks(before);
         CheckKeys();
         if (after != null) CheckLevel(after);
-        if (after != null && after.carga > 0) CheckSelection(after);
+        if (after != null && after.loadCount > 0) CheckSelection(after);
         CheckPlay(after, played, from);
         CheckFocus(after);
         if (after != null) CheckPromptCoversNoCell(after);
@@ -118,7 +118,7 @@ public sealed class PlayWatch
             for (int i = 0; i < p.Q.Length; i++)
             {
                 var cell = tree.Cell(table, i / p.ancho, i % p.ancho);
-                var letter = p.Q[i].IsShown ? p.celdas[i].l : "";
+                var letter = p.Q[i].IsShown ? p.cells[i].l : "";
                 if (cell == null || cell.Name != letter || cell.Row != i / p.ancho || cell.Column != i % p.ancho)
                     Fail("reader", $"cell {i} reads '{cell?.Name}' at {cell?.Row},{cell?.Column}, not '{letter}'");
             }
@@ -186,8 +186,8 @@ public sealed class PlayWatch
 
     static bool BoardTakesTouches(principal p)
     {
-        for (int i = 0; i < p.celdas.Length; i++)
-            if (p.celdas[i].se_puede && Engine.Reach.CanPressCell(p.Q[i])) return true;
+        for (int i = 0; i < p.cells.Length; i++)
+            if (p.cells[i].se_puede && Engine.Reach.CanPressCell(p.Q[i])) return true;
         return false;
     }
 
@@ -195,7 +195,7 @@ public sealed class PlayWatch
     public (int Pages, int Rate)? BeforeCellPress(principal? p, int cell)
     {
         if (p == null || !p.Q[cell].IsShown || p.ui_home.ShownSelf || p.settingsPanel?.ShownSelf == true || host.Ads.Showing != null) return null;
-        return (host.Urls.Opened.Count, host.Store.Get(Claves.Rate));
+        return (host.Urls.Opened.Count, host.Store.Get(ProgressKeys.Rate));
     }
 
     /// <summary>The prompt rule: a press on a cell opens no page and never ends the rating prompt for good.</summary>
@@ -203,7 +203,7 @@ public sealed class PlayWatch
     {
         if (before is not { } b) return;
         if (host.Urls.Opened.Count != b.Pages) Fail("rating prompt", $"a press on a cell opened {host.Urls.Opened[^1]}");
-        int rate = host.Store.Get(Claves.Rate);
+        int rate = host.Store.Get(ProgressKeys.Rate);
         if (b.Rate >= 0 && rate < 0) Fail("rating prompt", $"a press on a cell turned \"rate\" from {b.Rate} to {rate}");
     }
 
@@ -245,7 +245,7 @@ public sealed class PlayWatch
         for (int k = 0; k < len; k++)
         {
             if (sm[k] < 0 || sm[k] >= 72) Fail("selection", $"cell index {sm[k]}");
-            if (p.celdas[sm[k]].l != sw[k].ToString()) Fail("selection", $"cell {sm[k]} shows {p.celdas[sm[k]].l}, the selection says {sw[k]}");
+            if (p.cells[sm[k]].l != sw[k].ToString()) Fail("selection", $"cell {sm[k]} shows {p.cells[sm[k]].l}, the selection says {sw[k]}");
             for (int j = 0; j < k; j++)
                 if (sm[j] == sm[k]) Fail("selection", $"cell {sm[k]} selected twice");
         }
@@ -254,7 +254,7 @@ public sealed class PlayWatch
         {
             var line = Line(sm[0], sm[1], sm[2]);
             if (line == null) Fail("selection", $"cells {sm[0]}, {sm[1]}, {sm[2]} are not a straight run");
-            var read = string.Concat(line!.Select(c => p.celdas[c].l));
+            var read = string.Concat(line!.Select(c => p.cells[c].l));
             var word = principal.current_word;
             if (read != word && read != new string(word.Reverse().ToArray()))
                 Fail("selection", $"cells {string.Join(", ", line!)} read {read}, the word is {word}");
@@ -271,11 +271,11 @@ public sealed class PlayWatch
         }
         if (after == null) { owner = null; ended = false; return; }
         int now = after.minu * 60 + after.segu;
-        if (after != owner || after.carga != carga)
+        if (after != owner || after.loadCount != loadCount)
         {
             // A new scene or a new level: its own clock, and play is open again.
             owner = after;
-            carga = after.carga;
+            loadCount = after.loadCount;
             ended = false;
         }
         else
@@ -285,8 +285,8 @@ public sealed class PlayWatch
             {
                 for (int i = from; i < played.Count; i++)
                     if (played[i].Clip == "click") Fail("touch after the end", "a cell took a touch after a win or a give-up, before the next level");
-                for (int i = 0; i < after.celdas.Length; i++)
-                    if (after.celdas[i].se_puede) Fail("touch after the end", $"cell {i} takes touches after a win or a give-up, before the next level");
+                for (int i = 0; i < after.cells.Length; i++)
+                    if (after.cells[i].se_puede) Fail("touch after the end", $"cell {i} takes touches after a win or a give-up, before the next level");
             }
         }
         time = now;
@@ -310,9 +310,9 @@ public sealed class PlayWatch
         bool result = after.ui_great.ShownSelf;
         if (result && !resultShown && after.ui_texto.Ui!.Label!.Text == "Next Puzzle") GiveUps++;
         resultShown = result;
-        if (after != counted) { counted = after; countedCarga = 0; }
-        Loads += after.carga - countedCarga;
-        countedCarga = after.carga;
+        if (after != counted) { counted = after; countedLoads = 0; }
+        Loads += after.loadCount - countedLoads;
+        countedLoads = after.loadCount;
     }
 
     /// <summary>The board shows level n: its word and, on every cell, the letter the level's pattern gives it.</summary>
@@ -322,7 +322,7 @@ public sealed class PlayWatch
         if (principal.current_word != word) return false;
         var pattern = PatternTable.Rows[n];
         for (int i = 0; i < 72; i++)
-            if (p.celdas[i].l != word[pattern[i] - '0'].ToString()) return false;
+            if (p.cells[i].l != word[pattern[i] - '0'].ToString()) return false;
         return true;
     }
 
@@ -333,7 +333,7 @@ public sealed class PlayWatch
     {
         var word = principal.current_word;
         if (word.Length != 3) return null;
-        var board = p.celdas.Select(c => c.l).ToArray();
+        var board = p.cells.Select(c => c.l).ToArray();
         var found = LineFinder.Find(board, 9, word.Select(ch => ch.ToString()).ToArray());
         return found.Count > 0 ? found[0] : null;
     }

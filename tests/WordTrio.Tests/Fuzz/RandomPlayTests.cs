@@ -31,7 +31,7 @@ public class RandomPlayTests(ITestOutputHelper output)
         static void ReEnable(RandomPlayer p)
         {
             if (p.Controller is { } c && c.ui_great.ShownSelf)
-                foreach (var cell in c.celdas) cell.se_puede = true;
+                foreach (var cell in c.cells) cell.se_puede = true;
         }
 
         // The seed is one whose run meets the fault early; which seeds do moves as the game gains buttons and keys.

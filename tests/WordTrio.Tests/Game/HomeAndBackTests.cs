@@ -8,7 +8,7 @@ namespace WordTrio.Tests.Game;
 /// <summary>The way back: the game screen's home control, and Escape one step at a time, quitting only from home.</summary>
 public class HomeAndBackTests
 {
-    static bool NoCellTakesTouches(GameHarness g) => g.P.celdas.All(c => !c.se_puede);
+    static bool NoCellTakesTouches(GameHarness g) => g.P.cells.All(c => !c.se_puede);
 
     [Fact]
     public void The_home_control_stops_play_clears_the_board_and_play_opens_the_same_level_again()

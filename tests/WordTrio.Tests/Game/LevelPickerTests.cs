@@ -14,9 +14,9 @@ public class LevelPickerTests
     static GameHarness Opened(int current = 0, int width = 540, int height = 960, params int[] solved)
     {
         var store = Store.Memory(new Log { ToConsole = false });
-        store.Set(Claves.Recien, 1);
-        store.Set(Claves.CurrentNivel, current);
-        foreach (var s in solved) store.Set(Claves.Hecho(s), 1);
+        store.Set(ProgressKeys.Initialised, 1);
+        store.Set(ProgressKeys.CurrentLevel, current);
+        foreach (var s in solved) store.Set(ProgressKeys.SolvedMark(s), 1);
         var g = new GameHarness(store: store, width: width, height: height).Home();
         g.Host.Click(g.Obj("levels_open"));
         Assert.True(g.P.levelPicker!.IsOpen);
@@ -113,7 +113,7 @@ public class LevelPickerTests
         g.Host.Drag(path);
         Assert.Equal(300 / k, picker.Scroll, 0.5f);
         Assert.True(picker.IsOpen);
-        Assert.Equal(0, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.False(g.P.ui_juego.ShownSelf);
     }
 
@@ -162,7 +162,7 @@ public class LevelPickerTests
             g.Host.Key(way == "space" ? Key.Space : Key.Enter);
             g.Host.Frame();
         }
-        Assert.Equal(99, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(99, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.Equal(99, g.P.current_nivel);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the level never started");
         Assert.False(g.P.ui_home.ShownSelf);
@@ -170,7 +170,7 @@ public class LevelPickerTests
         Assert.Equal(WordTable.Rows[99], g.P.ui_palabra.Ui!.Label!.Text);
         Assert.Equal(WordTable.Rows[99], principal.current_word);
         Assert.True(g.P.ui_hecho.ShownSelf);
-        Assert.Equal(1, g.Store.Get(Claves.Rate));  // one level load counted, as for play
+        Assert.Equal(1, g.Store.Get(ProgressKeys.Rate));  // one level load counted, as for play
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class LevelPickerTests
         g.Host.Frame();
         Assert.False(Picker(g).IsOpen);
         Assert.Equal(0, g.Host.Platform.QuitCalls);
-        Assert.Equal(0, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
 
         g.Host.Key(Key.Escape);
         g.Host.Frame();

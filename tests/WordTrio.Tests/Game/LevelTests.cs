@@ -15,7 +15,7 @@ public class LevelTests
         g.P.current_nivel = from;
         if (right) g.P.go_derecha(); else g.P.go_izquierda();
         Assert.Equal(to, g.P.current_nivel);
-        Assert.Equal(to, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(to, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.Equal(counter, g.P.ui_num.Ui!.Label!.Text);
         Assert.Equal(WordTrio.Content.words.word[to], g.P.ui_palabra.Ui!.Label!.Text);
     }
@@ -93,12 +93,12 @@ public class LevelTests
         using var g = new GameHarness().Play();
         g.P.pinta_soluc();
         Assert.True(g.P.ui_great.ShownSelf);
-        int level = g.P.current_nivel, rate = g.Store.Get(Claves.Rate);
+        int level = g.P.current_nivel, rate = g.Store.Get(ProgressKeys.Rate);
         g.P.go_derecha();
         g.P.go_izquierda();
         g.P.pinta_soluc();
         Assert.Equal(level, g.P.current_nivel);
-        Assert.Equal(rate, g.Store.Get(Claves.Rate));
+        Assert.Equal(rate, g.Store.Get(ProgressKeys.Rate));
         Assert.Same(g.Cell(52).mate3, g.P.Q[52].Material);
     }
 
@@ -114,7 +114,7 @@ public class LevelTests
         Assert.Equal(1, g.P.current_nivel);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         Assert.Equal("Excellent!", g.P.ui_texto.Ui!.Label!.Text);
-        Assert.Equal(1, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.CurrentLevel));
         g.Host.Click(g.Obj("continue"));
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         g.P.go_derecha();

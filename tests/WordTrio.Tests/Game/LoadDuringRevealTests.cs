@@ -45,14 +45,14 @@ public class LoadDuringRevealTests
 
         g.Host.Frames(80);
         Assert.False(g.P.juego_iniciado);
-        Assert.DoesNotContain(g.P.celdas, c => c.se_puede);
+        Assert.DoesNotContain(g.P.cells, c => c.se_puede);
         Assert.Equal("00:00", g.P.ui_tiempo.Ui!.Label!.Text);
 
         g.Touch(solution);
         Assert.Equal(0, g.Clicks);
         Assert.Equal(0, g.Store.Get("n1"));
         Assert.Equal(0, g.Store.Get("n2"));
-        Assert.Equal(2, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(2, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.Equal("Next Puzzle", g.P.ui_texto.Ui!.Label!.Text);
     }
 
@@ -91,9 +91,9 @@ public class LoadDuringRevealTests
         Assert.Equal(1, g.Store.Get("n1"));
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         Assert.Equal("Excellent!", g.P.ui_texto.Ui!.Label!.Text);
-        Assert.Equal(1, g.Store.Get(Claves.Rate));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(3, g.P.Q.Count(c => c.ShownSelf));
-        Assert.DoesNotContain(g.P.celdas, c => c.se_puede);
+        Assert.DoesNotContain(g.P.cells, c => c.se_puede);
         Assert.False(g.P.juego_iniciado);
         Assert.Equal(2, g.P.current_nivel);
     }

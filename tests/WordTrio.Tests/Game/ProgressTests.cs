@@ -10,12 +10,12 @@ public class ProgressTests
     public void The_first_run_writes_its_keys_and_starts_at_level_0_whose_load_counts_one()
     {
         using var g = new GameHarness().Home();
-        Assert.Equal(1, g.Store.Get(Claves.Recien));
-        Assert.Equal(0, g.Store.Get(Claves.Rate));
-        Assert.Equal(0, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.Initialised));
+        Assert.Equal(0, g.Store.Get(ProgressKeys.Rate));
+        Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
         g.Play();
         Assert.Equal("1 / 723", g.P.ui_num.Ui!.Label!.Text);
-        Assert.Equal(1, g.Store.Get(Claves.Rate));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.Rate));
     }
 
     [Theory]
@@ -27,9 +27,9 @@ public class ProgressTests
     public void A_later_run_reads_the_stored_level_and_a_stored_index_out_of_range_reads_as_0(int stored, int opened)
     {
         var store = Store.Memory(new Log { ToConsole = false });
-        store.Set(Claves.Recien, 1);
-        store.Set(Claves.CurrentNivel, stored);
-        store.Set(Claves.Rate, 7);
+        store.Set(ProgressKeys.Initialised, 1);
+        store.Set(ProgressKeys.CurrentLevel, stored);
+        store.Set(ProgressKeys.Rate, 7);
         // As in a fresh process: the tables fill only when the scene starts, after the controller's own start.
         WordTrio.Content.niveles.nivel = new List<object>();
         WordTrio.Content.words.word = new List<object>();
@@ -38,7 +38,7 @@ public class ProgressTests
         g.Play();
         Assert.Equal(opened, g.P.current_nivel);
         Assert.Equal($"{opened + 1} / 723", g.P.ui_num.Ui!.Label!.Text);
-        Assert.Equal(8, g.Store.Get(Claves.Rate));
+        Assert.Equal(8, g.Store.Get(ProgressKeys.Rate));
     }
 
     [Theory]
@@ -50,10 +50,10 @@ public class ProgressTests
     public void A_load_counts_for_the_rating_prompt_which_opens_on_every_twentieth(int before, int after, bool prompt)
     {
         var store = Store.Memory(new Log { ToConsole = false });
-        store.Set(Claves.Recien, 1);
-        store.Set(Claves.Rate, before);
+        store.Set(ProgressKeys.Initialised, 1);
+        store.Set(ProgressKeys.Rate, before);
         using var g = new GameHarness(store: store).Play();
-        Assert.Equal(after, g.Store.Get(Claves.Rate));
+        Assert.Equal(after, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(prompt, g.P.ui_rate.ShownSelf);
         Assert.Equal(prompt ? 1 : 0, g.Host.Logged.Count(l => l == "ensenando rate"));
     }
@@ -62,8 +62,8 @@ public class ProgressTests
     public void Rate_now_opens_the_store_page_and_never_asks_again_rate_later_waits_for_the_next_twenty()
     {
         var store = Store.Memory(new Log { ToConsole = false });
-        store.Set(Claves.Recien, 1);
-        store.Set(Claves.Rate, 19);
+        store.Set(ProgressKeys.Initialised, 1);
+        store.Set(ProgressKeys.Rate, 19);
         using var g = new GameHarness(store: store).Play();
         Assert.True(g.P.ui_rate.ShownSelf);
         g.Host.Click(g.Obj("ratelater"));
@@ -72,14 +72,14 @@ public class ProgressTests
         Assert.False(g.P.ui_rate.ShownSelf);
         g.P.go_derecha();
         Assert.True(g.P.ui_rate.ShownSelf);
-        Assert.Equal(40, g.Store.Get(Claves.Rate));
+        Assert.Equal(40, g.Store.Get(ProgressKeys.Rate));
 
         g.Host.Click(g.Obj("ratenow"));
         Assert.False(g.P.ui_rate.ShownSelf);
-        Assert.Equal(-1, g.Store.Get(Claves.Rate));
+        Assert.Equal(-1, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(new[] { new Settings().StorePage }, g.Host.Urls.Opened);
         for (int i = 0; i < 40; i++) g.P.go_derecha();
-        Assert.Equal(-1, g.Store.Get(Claves.Rate));
+        Assert.Equal(-1, g.Store.Get(ProgressKeys.Rate));
         Assert.False(g.P.ui_rate.ShownSelf);
     }
 
@@ -98,7 +98,7 @@ public class ProgressTests
             using var again = new GameHarness(store: Store.Open(path, new Log { ToConsole = false })).Play();
             Assert.Equal(1, again.Store.Get("n0"));
             Assert.Equal(1, again.P.current_nivel);
-            Assert.Equal(2, again.Store.Get(Claves.Rate));
+            Assert.Equal(2, again.Store.Get(ProgressKeys.Rate));
         }
         finally { dir.Delete(true); }
     }

@@ -10,8 +10,8 @@ public class RatePromptTests
     static GameHarness WithPrompt(int width, int height, int rate = 19)
     {
         var store = Store.Memory(new Log { ToConsole = false });
-        store.Set(Claves.Recien, 1);
-        store.Set(Claves.Rate, rate);
+        store.Set(ProgressKeys.Initialised, 1);
+        store.Set(ProgressKeys.Rate, rate);
         var g = new GameHarness(width: width, height: height, store: store).Play();
         Assert.True(g.P.ui_rate.ShownSelf);
         g.Host.Frames(30);  // past its entry clip
@@ -42,7 +42,7 @@ public class RatePromptTests
             Assert.Contains(i, principal.sm);
         }
         Assert.Empty(g.Host.Urls.Opened);
-        Assert.Equal(20, g.Store.Get(Claves.Rate));
+        Assert.Equal(20, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(20, g.P.brate);
         Assert.True(g.P.ui_rate.ShownSelf);
     }
@@ -73,7 +73,7 @@ public class RatePromptTests
 
         g.Host.Click(g.Obj("ratelater"));
         Assert.False(g.P.ui_rate.ShownSelf);
-        Assert.Equal(22, g.Store.Get(Claves.Rate));
+        Assert.Equal(22, g.Store.Get(ProgressKeys.Rate));
     }
 
     [Fact]
@@ -95,16 +95,16 @@ public class RatePromptTests
         g.Host.Urls.Starts = false;
         g.Host.Click(g.Obj("ratenow"));
         Assert.False(g.P.ui_rate.ShownSelf);
-        Assert.Equal(20, g.Store.Get(Claves.Rate));
+        Assert.Equal(20, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(20, g.P.brate);
         Assert.Contains(g.Host.Logged, l => l.StartsWith("could not open", StringComparison.Ordinal));
         for (int i = 0; i < 20; i++) g.P.go_derecha();
-        Assert.Equal(40, g.Store.Get(Claves.Rate));
+        Assert.Equal(40, g.Store.Get(ProgressKeys.Rate));
         Assert.True(g.P.ui_rate.ShownSelf);
 
         g.Host.Urls.Starts = true;
         g.Host.Click(g.Obj("ratenow"));
-        Assert.Equal(-1, g.Store.Get(Claves.Rate));
+        Assert.Equal(-1, g.Store.Get(ProgressKeys.Rate));
         Assert.Single(g.Host.Urls.Opened);
     }
 
@@ -112,12 +112,12 @@ public class RatePromptTests
     public void The_rating_counter_stops_at_its_ceiling_instead_of_wrapping_into_never_ask()
     {
         var store = Store.Memory(new Log { ToConsole = false });
-        store.Set(Claves.Recien, 1);
-        store.Set(Claves.Rate, int.MaxValue - 1);
+        store.Set(ProgressKeys.Initialised, 1);
+        store.Set(ProgressKeys.Rate, int.MaxValue - 1);
         using var g = new GameHarness(store: store).Play();
-        Assert.Equal(int.MaxValue, g.Store.Get(Claves.Rate));
+        Assert.Equal(int.MaxValue, g.Store.Get(ProgressKeys.Rate));
         for (int i = 0; i < 3; i++) g.P.go_derecha();
-        Assert.Equal(int.MaxValue, g.Store.Get(Claves.Rate));
+        Assert.Equal(int.MaxValue, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(int.MaxValue, g.P.brate);
         Assert.False(g.P.ui_rate.ShownSelf);
     }

@@ -30,12 +30,12 @@ public class SequenceTests
             Assert.Equal(k, g.P.Q.Count(c => c.ShownSelf));
             Assert.True(g.P.Q[g.P.lrand[k - 1]].ShownSelf);
             Assert.False(g.P.juego_iniciado);
-            Assert.DoesNotContain(g.P.celdas, c => c.se_puede);
+            Assert.DoesNotContain(g.P.cells, c => c.se_puede);
             g.Host.Frame();
         }
         Assert.Equal(72, g.P.Q.Count(c => c.ShownSelf));
         Assert.True(g.P.juego_iniciado);
-        Assert.All(g.P.celdas, c => Assert.True(c.se_puede));
+        Assert.All(g.P.cells, c => Assert.True(c.se_puede));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class SequenceTests
         g.Host.Frame();  // the winning touch
         Assert.False(g.P.juego_iniciado);
         Assert.Equal(1, g.Store.Get("n0"));
-        Assert.Equal(1, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.True(g.P.ui_hecho.ShownSelf);
         for (int f = 1; f < 72; f++) { g.Host.Frame(); Assert.False(g.P.ui_great.ShownSelf); }
         g.Host.Frame();
@@ -67,7 +67,7 @@ public class SequenceTests
         g.P.pinta_soluc();
         Assert.Equal("Next Puzzle", g.P.ui_texto.Ui!.Label!.Text);
         Assert.Equal(0, g.Store.Get("n5"));
-        Assert.Equal(6, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(6, g.Store.Get(ProgressKeys.CurrentLevel));
         for (int i = 0; i < 72; i++)
         {
             Assert.False(g.Cell(i).se_puede);
@@ -94,7 +94,7 @@ public class SequenceTests
         g.P.go_izquierda();
         g.P.go_derecha();
         g.Touch(g.P.arr_sol.ToArray());
-        Assert.Equal(0, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         g.P.siguiente();
         g.Host.Frame();
@@ -114,9 +114,9 @@ public class SequenceTests
         g.Host.Frame();
         g.P.go_juego();
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
-        Assert.Equal(1, g.Store.Get(Claves.Rate));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.Rate));
         g.Host.Frames(80);
-        Assert.Equal(1, g.Store.Get(Claves.Rate));
+        Assert.Equal(1, g.Store.Get(ProgressKeys.Rate));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class SequenceTests
         g.P.siguiente();
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         g.Host.Frames(80);
-        Assert.Equal(2, g.Store.Get(Claves.Rate));
+        Assert.Equal(2, g.Store.Get(ProgressKeys.Rate));
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public class BoardKeysTests
         }
         g.Keys(key, mods);
         Assert.Equal(level, g.P.current_nivel);
-        Assert.Equal(level, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(level, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.Equal(text, g.P.ui_great.ShownSelf ? g.P.ui_texto.Ui!.Label!.Text : "");
     }
 }

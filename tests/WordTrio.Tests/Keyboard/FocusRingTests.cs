@@ -44,7 +44,7 @@ public class FocusRingTests
         g.TabTo("ratelater");
         g.Keys(Key.Enter);
         Assert.False(g.P.ui_rate.ShownSelf);
-        Assert.Equal(1, g.Store.Get(Claves.Rate));  // later: the counter stays
+        Assert.Equal(1, g.Store.Get(ProgressKeys.Rate));  // later: the counter stays
     }
 
     [Fact]
@@ -150,8 +150,8 @@ public class FocusRingTests
         c.Host.Frame();
         c.Host.Frame();
         Assert.Equal(SceneNames.Game, c.Host.Scene!.Name);
-        Assert.Equal(answered, c.Store.Get(Claves.ResultGdpr));
-        Assert.Equal(consent, c.Store.Get(Claves.ResultGdprSdk));
+        Assert.Equal(answered, c.Store.Get(ProgressKeys.ResultGdpr));
+        Assert.Equal(consent, c.Store.Get(ProgressKeys.ResultGdprSdk));
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class FocusRingTests
         g.Keys(Key.Tab, Key.Tab, Key.Enter, Key.Right, Key.Right, Key.Enter);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Assert.Equal(2, g.P.current_nivel);
-        Assert.Equal(2, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(2, g.Store.Get(ProgressKeys.CurrentLevel));
     }
 
     [Fact]
@@ -268,6 +268,6 @@ public class FocusRingTests
         c.Host.Key(Key.Space);
         c.Host.Frames(3);
         Assert.Equal(SceneNames.Consent, c.Host.Scene!.Name);
-        Assert.Equal(0, c.Store.Get(Claves.ResultGdpr));
+        Assert.Equal(0, c.Store.Get(ProgressKeys.ResultGdpr));
     }
 }

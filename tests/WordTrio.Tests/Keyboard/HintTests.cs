@@ -40,7 +40,7 @@ public class HintTests
         Assert.False(g.P.ui_great.ShownSelf);
         Assert.Equal("", principal.sw);
         Assert.Equal(0, g.P.current_nivel);
-        Assert.Equal(0, g.Store.Get(Claves.CurrentNivel));
+        Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.Equal(0, g.Store.Get("n0"));
         Assert.Equal(0, g.Clicks);
     }

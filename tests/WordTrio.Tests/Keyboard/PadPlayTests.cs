@@ -320,8 +320,8 @@ public class PadPlayTests
         c.Host.Pad(PadButton.South);
         c.Host.Frames(2);
         Assert.Equal(SceneNames.Game, c.Host.Scene!.Name);
-        Assert.Equal(answered, c.Store.Get(WordTrio.Game.Claves.ResultGdpr));
-        Assert.Equal(consent, c.Store.Get(WordTrio.Game.Claves.ResultGdprSdk));
+        Assert.Equal(answered, c.Store.Get(WordTrio.Game.ProgressKeys.ResultGdpr));
+        Assert.Equal(consent, c.Store.Get(WordTrio.Game.ProgressKeys.ResultGdprSdk));
     }
 
     [Fact]

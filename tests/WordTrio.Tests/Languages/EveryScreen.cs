@@ -21,8 +21,8 @@ public static class EveryScreen
         try
         {
             var store = Unsaved(folder);
-            store.Set(Claves.Recien, 1);
-            store.Set(Claves.Rate, 19);
+            store.Set(ProgressKeys.Initialised, 1);
+            store.Set(ProgressKeys.Rate, 19);
             using var g = new GameHarness(width: width, height: height, store: store);
             setUp(g);
             void See(string name, string shows)
@@ -83,7 +83,7 @@ public static class EveryScreen
 
             g.P.GoHome();
             g.Host.Frames(30);
-            g.P.PlayDaily(g.P.Historia.Today);
+            g.P.PlayDaily(g.P.History.Today);
             Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the daily board never started");
             See("daily board", "ui_juego");
 

@@ -28,7 +28,7 @@ public class RecordInPlayTests
         using var g = new GameHarness();
         g.Play();
         var clock = new StandingClock(new DateTimeOffset(2026, 12, 25, 20, 0, 0, TimeSpan.FromHours(1)));
-        g.P.reloj = clock;
+        g.P.localClock = clock;
         g.Host.Seconds(12.5f);
         g.Obj("hint").Ui!.Button!.OnClick!();
         Win(g);
@@ -153,7 +153,7 @@ public class DailyPlayTests
         Assert.Equal("daily " + today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), won.Board);
         Assert.True(won.Won);
         // The levels are as they were: no solved mark, the same current level.
-        Assert.Equal(0, g.Store.Get(Claves.Hecho(0)));
+        Assert.Equal(0, g.Store.Get(ProgressKeys.SolvedMark(0)));
         Assert.Equal(0, g.P.current_nivel);
 
         g.P.GoHome();

@@ -32,7 +32,7 @@ public sealed partial class principal
                 int cell = rr * width + cc;
                 // Counted and recorded with masks, not branches: over varied boards a comparison's outcome
                 // cannot be predicted, and mispredictions were most of the search's cost.
-                int match = Iguales(grid[cell], word[k]) ? 1 : 0;
+                int match = SameCode(grid[cell], word[k]) ? 1 : 0;
                 matches += match;
                 int mask = -match & writes;
                 sol[k] = (cell & mask) | (sol[k] & ~mask);
@@ -42,17 +42,17 @@ public sealed partial class principal
     }
 
     // Ordinal string equality, with the one-character codes compared as characters: the search runs 1,728 of these per level.
-    static bool Iguales(string a, string b) =>
+    static bool SameCode(string a, string b) =>
         a.Length == 1 && b.Length == 1 ? a[0] == b[0] : string.Equals(a, b, StringComparison.Ordinal);
 
     /// <summary>Lays level n's pattern on the grid and finds its solution cells into arr_sol.</summary>
     public void soluc(int n)
     {
-        SolucPatron(niveles.nivel[n].ToString()!);
+        FindSolution(niveles.nivel[n].ToString()!);
     }
 
     /// <summary>Lays a pattern on the grid and finds its solution cells into arr_sol.</summary>
-    internal void SolucPatron(string pattern)
+    internal void FindSolution(string pattern)
     {
         palabra = new[] { "0", "1", "2" };
         for (int i = 0; i < tot; i++) m[i] = Codes[pattern[i] - '0'];

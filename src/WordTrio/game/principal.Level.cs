@@ -6,9 +6,9 @@ namespace WordTrio.Game;
 public sealed partial class principal
 {
     /// <summary>From the moment a win starts until its result panel is closed, the arrows and give-up do nothing.</summary>
-    bool ganando;
+    bool winning;
     /// <summary>Counts level loads and trips home, so a reveal or a fade that a later one replaced leaves the board alone.</summary>
-    internal int carga;
+    internal int loadCount;
 
     protected override void RegisterHandlers()
     {
@@ -16,7 +16,7 @@ public sealed partial class principal
         Handles(Messages.Limpia, limpia);
     }
 
-    static int NumNiveles => niveles.nivel.Count;
+    static int LevelCount => niveles.nivel.Count;
 
     /// <summary>The rating counter stops here: one more would wrap into the "never ask again" mark.</summary>
     public const int RateCeiling = int.MaxValue;
@@ -24,34 +24,34 @@ public sealed partial class principal
     /// <summary>Puts level n on the board, revealed at once or by the animated reveal.</summary>
     public void carga_nivel(int n, bool animado)
     {
-        carga++;
+        loadCount++;
         if (puedo_publi) gameObject.SendMessage(Messages.EnsenaPubli2);
-        if (diario is { } hoy) { if (DiarioResuelto(hoy.Date)) ui_hecho.Show(); else ui_hecho.Hide(); }
-        else MuestraHecho(n);
+        if (daily is { } puzzle) { if (DailySolved(puzzle.Date)) ui_hecho.Show(); else ui_hecho.Hide(); }
+        else ShowSolvedMark(n);
         sw = "";
         // The last selection goes too, so its cells are not ignored as touches on the new board.
         sm = new int[3];
         trazo = 0;
         minu = 0;
         segu = 0;
-        pistas = 0;
+        hintsGiven = 0;
         s = "";
-        ui_tiempo.Ui!.Label!.Text = Reloj(minu, segu);
+        ui_tiempo.Ui!.Label!.Text = ClockText(minu, segu);
 
-        current_word = diario?.Word ?? words.word[n].ToString()!;
-        var pattern = diario?.Pattern ?? niveles.nivel[n].ToString()!;
+        current_word = daily?.Word ?? words.word[n].ToString()!;
+        var pattern = daily?.Pattern ?? niveles.nivel[n].ToString()!;
         for (int i = 0; i < tot; i++)
         {
             int d = int.Parse(pattern.AsSpan(i, 1));
-            var cell = celdas[i];
-            cell.l = Letra(current_word, d);
+            var cell = cells[i];
+            cell.l = LetterOf(current_word, d);
             cell.t.text = cell.l;
             cell.n = i;
             cell.empece_centro = false;
         }
-        if (diario != null) SolucPatron(pattern);
+        if (daily != null) FindSolution(pattern);
         else soluc(n);
-        Runtime.Accessibility.Announce(diario != null ? Sayings.DailyBoard(current_word) : Sayings.NewLevel(n, NumNiveles, current_word));
+        Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(current_word) : Sayings.NewLevel(n, LevelCount, current_word));
 
         if (animado)
         {
@@ -65,7 +65,7 @@ public sealed partial class principal
             {
                 int cell = lrand[k];
                 Q[cell].Show();
-                celdas[cell].se_puede = true;
+                cells[cell].se_puede = true;
             }
             nextActionTime = Runtime.Clock.Now;
             juego_iniciado = true;
@@ -74,7 +74,7 @@ public sealed partial class principal
         if (brate >= 0 && brate < RateCeiling)
         {
             brate++;
-            Runtime.Store.Set(Claves.Rate, brate);
+            Runtime.Store.Set(ProgressKeys.Rate, brate);
             if (brate >= 20 && brate % 20 == 0)
             {
                 Runtime.Log.Write("ensenando rate");
@@ -87,26 +87,26 @@ public sealed partial class principal
     /// <summary>Next level.</summary>
     public void go_derecha()
     {
-        if (ui_great.ShownSelf || ganando) return;
-        DejaDiario();
-        for (int i = 0; i < tot; i++) celdas[i].limp();
+        if (ui_great.ShownSelf || winning) return;
+        LeaveDaily();
+        for (int i = 0; i < tot; i++) cells[i].limp();
         current_nivel++;
-        if (current_nivel >= NumNiveles) current_nivel = 0;
-        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
-        MuestraEtiquetas();
+        if (current_nivel >= LevelCount) current_nivel = 0;
+        Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
+        ShowLevelLabels();
         carga_nivel(current_nivel, false);
     }
 
     /// <summary>Previous level.</summary>
     public void go_izquierda()
     {
-        if (ui_great.ShownSelf || ganando) return;
-        DejaDiario();
+        if (ui_great.ShownSelf || winning) return;
+        LeaveDaily();
         current_nivel--;
-        for (int i = 0; i < tot; i++) celdas[i].limp();
-        if (current_nivel < 0) current_nivel = NumNiveles - 1;
-        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
-        MuestraEtiquetas();
+        for (int i = 0; i < tot; i++) cells[i].limp();
+        if (current_nivel < 0) current_nivel = LevelCount - 1;
+        Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
+        ShowLevelLabels();
         carga_nivel(current_nivel, false);
     }
 
@@ -120,7 +120,7 @@ public sealed partial class principal
         if (juego_iniciado && Runtime.Clock.Now > nextActionTime)
         {
             nextActionTime += 1.0f;
-            ui_tiempo.Ui!.Label!.Text = Reloj(minu, segu);
+            ui_tiempo.Ui!.Label!.Text = ClockText(minu, segu);
             segu++;
             if (segu == 60)
             {
@@ -132,53 +132,53 @@ public sealed partial class principal
     }
 
     /// <summary>The word and counter labels for the current level.</summary>
-    void MuestraEtiquetas()
+    void ShowLevelLabels()
     {
-        if (diario is { } hoy)
+        if (daily is { } puzzle)
         {
-            ui_palabra.Ui!.Label!.Text = hoy.Word;
-            ui_num.Ui!.Label!.Text = DiarioTitulo(hoy.Date);
+            ui_palabra.Ui!.Label!.Text = puzzle.Word;
+            ui_num.Ui!.Label!.Text = DailyTitle(puzzle.Date);
             return;
         }
         ui_palabra.Ui!.Label!.Text = words.word[current_nivel].ToString()!;
-        ui_num.Ui!.Label!.Text = (current_nivel + 1) + " / " + NumNiveles;
+        ui_num.Ui!.Label!.Text = (current_nivel + 1) + " / " + LevelCount;
     }
 
-    void MuestraHecho(int nivel)
+    void ShowSolvedMark(int nivel)
     {
-        if (Runtime.Store.Get(Claves.Hecho(nivel)) != 0) ui_hecho.Show();
+        if (Runtime.Store.Get(ProgressKeys.SolvedMark(nivel)) != 0) ui_hecho.Show();
         else ui_hecho.Hide();
     }
 
     /// <summary>Adds one to the level index, wrapping after the last level, and stores it.</summary>
-    void AvanzaNivel()
+    void AdvanceLevel()
     {
         current_nivel++;
-        if (current_nivel >= NumNiveles) current_nivel = 0;
-        Runtime.Store.Set(Claves.CurrentNivel, current_nivel);
+        if (current_nivel >= LevelCount) current_nivel = 0;
+        Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
     }
 
-    static readonly string[] letras = new string[26];
+    static readonly string[] letterStrings = new string[26];
 
     // The word's letters as one-character strings, made once per letter so a load allocates none.
-    static string Letra(string word, int code)
+    static string LetterOf(string word, int code)
     {
         char c = word[code];
         int i = c - 'A';
         if ((uint)i >= 26) return c.ToString();
-        return letras[i] ??= c.ToString();
+        return letterStrings[i] ??= c.ToString();
     }
 
-    static readonly Dictionary<int, string> relojes = new();
+    static readonly Dictionary<int, string> clockTexts = new();
 
     /// <summary>The clock text, "{0:00}:{1:00}"; made once per value.</summary>
-    public static string Reloj(int minutos, int segundos)
+    public static string ClockText(int minutes, int seconds)
     {
-        int key = minutos * 60 + segundos;
-        if (!relojes.TryGetValue(key, out var text))
+        int key = minutes * 60 + seconds;
+        if (!clockTexts.TryGetValue(key, out var text))
         {
-            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutos, segundos);
-            if (relojes.Count < 10000) relojes[key] = text;
+            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+            if (clockTexts.Count < 10000) clockTexts[key] = text;
         }
         return text;
     }

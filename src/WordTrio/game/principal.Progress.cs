@@ -17,19 +17,19 @@ public sealed partial class principal
     }
 
     /// <summary>First-run initialisation, then the current level and the rating counter from the store.</summary>
-    void inicializa()
+    void InitialiseProgress()
     {
         var store = Runtime.Store;
-        if (store.Get(Claves.Recien) == 0)
+        if (store.Get(ProgressKeys.Initialised) == 0)
         {
-            store.Set(Claves.Recien, 1);
-            store.Set(Claves.Rate, 0);
-            store.Set(Claves.CurrentNivel, 0);
+            store.Set(ProgressKeys.Initialised, 1);
+            store.Set(ProgressKeys.Rate, 0);
+            store.Set(ProgressKeys.CurrentLevel, 0);
         }
-        current_nivel = store.Get(Claves.CurrentNivel);
+        current_nivel = store.Get(ProgressKeys.CurrentLevel);
         // Never written by the game; a damaged or hand-edited store may hold it.
         if (current_nivel < 0 || current_nivel >= Board.Levels) current_nivel = 0;
-        brate = store.Get(Claves.Rate);
+        brate = store.Get(ProgressKeys.Rate);
     }
 
     /// <summary>The privacy button: the policy page, then the consent screen.</summary>
@@ -44,7 +44,7 @@ public sealed partial class principal
     {
         if (Runtime.Browser.Open(storePage))
         {
-            Runtime.Store.Set(Claves.Rate, -1);
+            Runtime.Store.Set(ProgressKeys.Rate, -1);
             brate = -1;
         }
         ratelater();

@@ -5,64 +5,64 @@ namespace WordTrio.Game;
 
 public sealed partial class principal
 {
-    static readonly WaitSeconds espera_inicio = new(0.25f);
-    static readonly WaitSeconds espera_publi = new(10f);
-    static readonly WaitSeconds espera_clip = new(0.12f);
+    static readonly WaitSeconds startWait = new(0.25f);
+    static readonly WaitSeconds adsWait = new(10f);
+    static readonly WaitSeconds clipWait = new(0.12f);
 
     /// <summary>Set while go_juego2 runs: a second press of play would load the level twice.</summary>
-    bool abriendo;
+    bool opening;
     /// <summary>Set while siguiente2 runs, for the same reason with the result panel's button.</summary>
-    bool siguiendo;
+    bool advancing;
 
-    public override void OnStart() => StartSequence(inicio());
+    public override void OnStart() => StartSequence(StartUp());
 
     /// <summary>The start sequence: the store, then the home screen, then ads on level loads after 10 s.</summary>
-    IEnumerator inicio()
+    IEnumerator StartUp()
     {
-        inicializa();
-        yield return espera_inicio;
+        InitialiseProgress();
+        yield return startWait;
         // The home screen's line is made here, not before the wait: the tables fill when the scene starts, in no
         // set order with this.
         ShowHome();
         puedo_publi = false;
-        yield return espera_publi;
+        yield return adsWait;
         puedo_publi = true;
     }
 
     /// <summary>The play button.</summary>
     public void go_juego()
     {
-        if (abriendo) return;
+        if (opening) return;
         StartSequence(go_juego2());
     }
 
     IEnumerator go_juego2()
     {
-        abriendo = true;
-        int mia = carga;
-        MuestraEtiquetas();
-        MuestraHecho(current_nivel);
+        opening = true;
+        int ownLoad = loadCount;
+        ShowLevelLabels();
+        ShowSolvedMark(current_nivel);
         if (ui_home.ShownSelf)
         {
             ui_home.Animator?.Play("sale");
-            yield return espera_clip;
+            yield return clipWait;
             ui_home.Hide();
         }
         if (!ui_juego.ShownSelf)
         {
             ui_juego.Show();
-            yield return espera_clip;
+            yield return clipWait;
         }
-        abriendo = false;
+        opening = false;
         // An arrow pressed while the screen opened has put its level on the board; loading again would reveal it
         // over whatever the player has done since, a win's fade included.
-        if (carga == mia) carga_nivel(current_nivel, true);
+        if (loadCount == ownLoad) carga_nivel(current_nivel, true);
     }
 
     /// <summary>The animated reveal: one cell per frame, then input and the clock.</summary>
     IEnumerator anima_letras1()
     {
-        int mia = carga;
+        int ownLoad = loadCount;
         int k = 0;
         while (k < tot)
         {
@@ -70,14 +70,14 @@ public sealed partial class principal
             {
                 yield return null;
                 // A later load, or the way home, owns the board now: its cells, their input and the clock.
-                if (carga != mia) yield break;
+                if (loadCount != ownLoad) yield break;
             } while (Held);
             var cell = Q[lrand[k]];
             cell.Show();
             cell.Animator?.Play("qentra");
             k++;
         }
-        for (int i = 0; i < tot; i++) celdas[i].se_puede = true;
+        for (int i = 0; i < tot; i++) cells[i].se_puede = true;
         nextActionTime = Runtime.Clock.Now;
         juego_iniciado = true;
         ViewShown?.Invoke(GameView.Board);
@@ -86,8 +86,8 @@ public sealed partial class principal
     /// <summary>The win: sound, solved mark, the other cells hidden one per frame, then "Excellent!".</summary>
     IEnumerator fin()
     {
-        int mia = carga;
-        ganando = true;
+        int ownLoad = loadCount;
+        winning = true;
         juego_iniciado = false;
         // The clock shows the second before the one it counts to.
         int shown = Math.Max(0, minu * 60 + segu - 1);
@@ -96,18 +96,18 @@ public sealed partial class principal
         source.clip = sonidos[1];
         source.pitch = 1.0f;
         source.Play();
-        if (diario == null) Runtime.Store.Set(Claves.Hecho(current_nivel), 1);
+        if (daily == null) Runtime.Store.Set(ProgressKeys.SolvedMark(current_nivel), 1);
         ui_hecho.Show();
-        Registra(won: true);
-        if (diario == null) AvanzaNivel();
-        for (int i = 0; i < tot; i++) celdas[i].se_puede = false;
+        RecordPlay(won: true);
+        if (daily == null) AdvanceLevel();
+        for (int i = 0; i < tot; i++) cells[i].se_puede = false;
         int k = 0;
         while (k < tot)
         {
             do
             {
                 yield return null;
-                if (carga != mia) yield break;
+                if (loadCount != ownLoad) yield break;
             } while (Held);
             int cell = lrand[k];
             if (cell != arr_sol[0] && cell != arr_sol[1] && cell != arr_sol[2]) Q[cell].Hide();
@@ -115,7 +115,7 @@ public sealed partial class principal
         }
         ui_great.Show();
         ui_texto.Ui!.Label!.Text = Runtime.Language.Tr("Excellent!");
-        MuestraMejor();
+        ShowBestLine();
         ui_great.Animator?.PlayDefault();
         ViewShown?.Invoke(GameView.Result);
     }
@@ -123,7 +123,7 @@ public sealed partial class principal
     /// <summary>The give-up button.</summary>
     public void pinta_soluc()
     {
-        if (!ui_great.ShownSelf && !ganando && juego_iniciado) pinta_soluc2();
+        if (!ui_great.ShownSelf && !winning && juego_iniciado) pinta_soluc2();
     }
 
     /// <summary>Shows the solution at once and offers the next puzzle.</summary>
@@ -132,19 +132,19 @@ public sealed partial class principal
         juego_iniciado = false;
         for (int i = 0; i < tot; i++)
         {
-            celdas[i].pinta2();
-            celdas[i].se_puede = false;
+            cells[i].pinta2();
+            cells[i].se_puede = false;
         }
-        celdas[arr_sol[0]].pinta();
-        celdas[arr_sol[1]].pinta();
-        celdas[arr_sol[2]].pinta();
+        cells[arr_sol[0]].pinta();
+        cells[arr_sol[1]].pinta();
+        cells[arr_sol[2]].pinta();
         SayWhereItLay();
-        Registra(won: false);
-        if (diario == null) AvanzaNivel();
+        RecordPlay(won: false);
+        if (daily == null) AdvanceLevel();
         gameObject.SendMessage(Messages.EnsenaPubli2);
         ui_great.Show();
         ui_texto.Ui!.Label!.Text = Runtime.Language.Tr("Next Puzzle");
-        MuestraMejor();
+        ShowBestLine();
         ui_great.Animator?.PlayDefault();
         ViewShown?.Invoke(GameView.Result);
     }
@@ -154,35 +154,35 @@ public sealed partial class principal
         if (!Runtime.Accessibility.Listening) return;
         int from = Math.Min(arr_sol[0], Math.Min(arr_sol[1], arr_sol[2])), to = Math.Max(arr_sol[0], Math.Max(arr_sol[1], arr_sol[2]));
         // Said from the word's first letter.
-        if (celdas[from].l != current_word[..1]) (from, to) = (to, from);
+        if (cells[from].l != current_word[..1]) (from, to) = (to, from);
         Runtime.Accessibility.Announce(Sayings.GaveUp(current_word, from / ancho, from % ancho, to / ancho, to % ancho));
     }
 
     /// <summary>The result panel's button.</summary>
     public void siguiente()
     {
-        if (siguiendo) return;
+        if (advancing) return;
         StartSequence(siguiente2());
     }
 
     IEnumerator siguiente2()
     {
-        siguiendo = true;
+        advancing = true;
         if (ui_great.ShownSelf)
         {
             ui_great.Animator?.Play("sale");
-            yield return espera_clip;
+            yield return clipWait;
             ui_great.Hide();
         }
-        ganando = false;
+        winning = false;
         // After the daily board, the next puzzle is the current level.
-        DejaDiario();
+        LeaveDaily();
         for (int i = 0; i < tot; i++)
         {
             Q[i].Hide();
-            celdas[i].limp();
+            cells[i].limp();
         }
-        siguiendo = false;
+        advancing = false;
         go_juego();
     }
 }

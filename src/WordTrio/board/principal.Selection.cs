@@ -2,7 +2,7 @@ namespace WordTrio.Game;
 
 public sealed partial class principal
 {
-    readonly int[] seleccion = new int[3];
+    readonly int[] sortedSelection = new int[3];
 
     /// <summary>After every accepted cell: the click, then the comparison with the solution.</summary>
     public void cheka()
@@ -14,18 +14,18 @@ public sealed partial class principal
 
         // Only a full selection is compared: unfilled entries hold 0, the index of a real cell.
         if (sw.Length != 3) return;
-        seleccion[0] = sm[0]; seleccion[1] = sm[1]; seleccion[2] = sm[2];
-        Array.Sort(seleccion);
+        sortedSelection[0] = sm[0]; sortedSelection[1] = sm[1]; sortedSelection[2] = sm[2];
+        Array.Sort(sortedSelection);
         arr_sol.Sort();
         for (int i = 0; i < 3; i++)
-            if (seleccion[i] != arr_sol[i]) return;
+            if (sortedSelection[i] != arr_sol[i]) return;
         StartSequence(fin());
     }
 
     /// <summary>Empties the selection and returns its cells to the normal look.</summary>
     public void limpia()
     {
-        for (int k = 0; k < 3; k++) celdas[sm[k]].limp();
+        for (int k = 0; k < 3; k++) cells[sm[k]].limp();
         sm = new int[3];
         trazo = 0;
         sw = "";
