@@ -12,6 +12,7 @@ namespace WordTrio.WindowTests;
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Word Trio";
+    public const string SpanishTitle = "Trío de Letras";
     static readonly TimeSpan startLimit = TimeSpan.FromSeconds(40);
     static readonly TimeSpan shotLimit = TimeSpan.FromSeconds(10);
     const string firstFrameLine = "window: first frame";
@@ -200,7 +201,8 @@ public sealed class GameWindow : IDisposable
         var pid = process.Id.ToString(CultureInfo.InvariantCulture);
         while (watch.Elapsed < startLimit && !process.HasExited)
         {
-            var (_, text) = XdoTool(startLimit, "search", "--onlyvisible", "--pid", pid, "--name", Title);
+            // The window opens under the English name and takes the player's language's at its first frame.
+            var (_, text) = XdoTool(startLimit, "search", "--onlyvisible", "--pid", pid, "--name", $"^({Title}|{SpanishTitle})$");
             foreach (var id in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 if (XdoTool(TimeSpan.FromSeconds(10), "getwindowpid", id) is (0, var owner) && owner.Trim() == pid) return id;
             Thread.Sleep(50);
@@ -232,6 +234,9 @@ public sealed class GameWindow : IDisposable
         p.WaitForExit();
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>The window's title as the window manager reads it.</summary>
+    public string Name() => XdoTool(TimeSpan.FromSeconds(10), "getwindowname", WindowId).Output.Trim();
 
     void Xdo(params string[] args)
     {
