@@ -19,6 +19,17 @@ public static class GameCatalogs
     public static void Attach(Runtime runtime, Settings settings) =>
         runtime.Language.Catalogs ??= code => Open(code, settings.CatalogFolder);
 
+    /// <summary>
+    /// A language's name in itself, from its own catalog; English, and a catalog that cannot say, by the English.
+    /// </summary>
+    public static string NameInItself(string code)
+    {
+        var t = new Translations(new Log { ToConsole = false }) { Catalogs = c => Open(c, "") };
+        t.Choose(code);
+        // TRANSLATORS: the name of the catalog's own language, written in it ("Español" in the Spanish catalog).
+        return t.TrIn("language name", "English");
+    }
+
     /// <summary>The catalog of a language code (two or three lower-case letters), or null when there is none.</summary>
     public static Stream? Open(string code, string folder)
     {

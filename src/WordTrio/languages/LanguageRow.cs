@@ -6,6 +6,8 @@ namespace WordTrio.Languages;
 internal sealed class LanguageRow : Behaviour
 {
     LanguageChoice choice = null!;
+    /// <summary>Each language's name in itself, read once from its catalog.</summary>
+    readonly Dictionary<string, string> names = new(StringComparer.Ordinal);
 
     /// <summary>Makes a settings button the language row.</summary>
     public static void Add(GameObject button)
@@ -18,13 +20,16 @@ internal sealed class LanguageRow : Behaviour
 
     public void Next()
     {
-        choice.Index = (choice.Index + 1) % LanguageChoice.Offered.Length;
+        choice.Code = LanguageChoice.After(choice.Code);
         Runtime.Language.Choose(choice.Code);
     }
 
     public override void OnUpdate()
     {
         var t = Runtime.Language;
-        gameObject.Ui!.Label!.Text = t.Tr("Language: {0}", LanguageChoice.Name(choice.Index, t));
+        var code = choice.Code;
+        var name = code is null ? LanguageChoice.SystemName(t)
+            : names.TryGetValue(code, out var known) ? known : names[code] = GameCatalogs.NameInItself(code);
+        gameObject.Ui!.Label!.Text = t.Tr("Language: {0}", name);
     }
 }

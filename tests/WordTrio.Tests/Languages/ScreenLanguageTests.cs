@@ -47,13 +47,13 @@ public sealed class ScreenLanguageTests
     /// measures text by a fixed share of the size per letter, wider than the game's face, so a label that already
     /// runs out in English (a long path) says nothing about the translation; Spanish must add none.
     /// </summary>
-    static HashSet<(string Label, string Fault)> Misfits(int language, out Dictionary<string, string> texts)
+    static HashSet<(string Label, string Fault)> Misfits(string language, out Dictionary<string, string> texts)
     {
         var found = new HashSet<(string, string)>();
         var shown = new Dictionary<string, string>();
         EveryScreen.Visit(g =>
         {
-            g.Store.Set(LanguageChoice.Key, language);
+            g.Store.Set(LanguageChoice.Key, LanguageChoice.Value(language));
             g.Host.Graphics = new InterMeasure();
         }, (screen, g) =>
         {
@@ -78,9 +78,9 @@ public sealed class ScreenLanguageTests
     [Fact]
     public void Every_screen_in_Spanish_at_360x640_keeps_each_text_inside_its_place_at_its_own_size()
     {
-        var english = Misfits(1, out var englishTexts);
+        var english = Misfits("en", out var englishTexts);
         Assert.True(english.Count == 0, "English already: " + string.Join("\n", english.Select(p => $"{p.Label} \"{englishTexts[p.Label]}\" {p.Fault}")));
-        var spanish = Misfits(2, out var texts);
+        var spanish = Misfits("es", out var texts);
         Assert.Contains(texts, t => t.Value == "Jugar");
         var added = spanish.Where(p => !english.Any(e => e.Label == p.Label && e.Fault == p.Fault))
             .Select(p => $"{p.Label} \"{texts[p.Label]}\" {p.Fault}").ToList();
@@ -103,8 +103,8 @@ public sealed class ScreenLanguageTests
         Assert.Equal("Idioma: Del sistema", row.Ui!.Label!.Text);
         foreach (var (stored, caption, button, title) in new[]
         {
-            (1, "Language: English", "Play", "Word Trio"),
-            (2, "Idioma: Español", "Jugar", "Trío de Letras"),
+            (LanguageChoice.Value("en"), "Language: English", "Play", "Word Trio"),
+            (LanguageChoice.Value("es"), "Idioma: Español", "Jugar", "Trío de Letras"),
             (0, "Idioma: Del sistema", "Jugar", "Trío de Letras"),
         })
         {
