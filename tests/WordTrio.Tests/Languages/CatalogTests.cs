@@ -6,19 +6,31 @@ namespace WordTrio.Tests.Languages;
 /// <summary>The Spanish catalog against the template, and the game's reading of catalogs good and bad.</summary>
 public sealed class CatalogTests
 {
-    static readonly string Template = Path.Combine(Catalogs.Folder, "word-trio.pot"), Spanish = Path.Combine(Catalogs.Folder, "es.po");
+    static readonly string Template = Path.Combine(Catalogs.Folder, "word-trio.pot");
+
+    static IEnumerable<string> PoFiles() => Directory.GetFiles(Catalogs.Folder, "*.po").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal);
+
+    public static TheoryData<string> Languages() => new(PoFiles());
 
     [Fact]
-    public void Every_template_entry_has_a_Spanish_translation_not_fuzzy_with_the_sources_placeholders()
+    public void Spanish_is_among_the_catalogs() => Assert.Contains("es.po", PoFiles());
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_template_entry_has_a_translation_not_fuzzy_with_the_sources_placeholders(string catalog)
     {
-        var es = Catalogs.Read(Spanish).ToDictionary(e => (e.Context, e.Id));
+        var file = Path.Combine(Catalogs.Folder, catalog);
+        var header = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(file), @"nplurals=(\d+)");
+        Assert.True(header.Success, "no Plural-Forms in the header of " + catalog);
+        int plurals = int.Parse(header.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var es = Catalogs.Read(file).ToDictionary(e => (e.Context, e.Id));
         var problems = new List<string>();
         foreach (var t in Catalogs.Read(Template))
         {
             var name = (t.Context is null ? "" : t.Context + "|") + t.Id;
             if (!es.TryGetValue((t.Context, t.Id), out var e)) { problems.Add("missing: " + name); continue; }
             if (e.Fuzzy) problems.Add("fuzzy: " + name);
-            int forms = t.Plural is null ? 1 : 2;
+            int forms = t.Plural is null ? 1 : plurals;
             if (e.Translations.Count != forms || e.Translations.Any(s => s.Length == 0)) problems.Add("untranslated: " + name);
             for (int i = 0; i < e.Translations.Count; i++)
             {
