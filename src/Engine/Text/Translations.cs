@@ -127,7 +127,7 @@ public sealed partial class Translations(Log log)
     /// </summary>
     string Fill(string english, string? translated, object[] args)
     {
-        if (translated != null && !SamePlaceholders(english, translated))
+        if (translated != null && !Fits(english, translated))
         {
             if (reported.Add(english)) log.Write($"language: the {Code} text for \"{english}\" has other placeholders; English shown");
             translated = null;
@@ -144,7 +144,15 @@ public sealed partial class Translations(Log log)
         return string.Format(CultureInfo.InvariantCulture, english, args);
     }
 
-    static bool SamePlaceholders(string a, string b) => Placeholders(a).SequenceEqual(Placeholders(b));
+    /// <summary>Whether a translation has its English's placeholders; judged once per pair, as screens ask every frame.</summary>
+    bool Fits(string english, string translated)
+    {
+        if (!judged.TryGetValue((english, translated), out bool same))
+            judged[(english, translated)] = same = Placeholders(english).SequenceEqual(Placeholders(translated));
+        return same;
+    }
+
+    readonly Dictionary<(string, string), bool> judged = new();
 
     static IEnumerable<string> Placeholders(string s) =>
         Placeholder().Matches(s).Select(m => m.Value).Order(StringComparer.Ordinal);
