@@ -13,7 +13,8 @@ public sealed partial class principal
     /// <summary>The statistics over the home screen.</summary>
     internal StatsScreen? stats;
     PlayHistory? history;
-    string bestLine = "";
+    /// <summary>The play that ended last, as the result panel's line words it.</summary>
+    (int Seconds, int? BestBefore, bool Won)? lastFinish;
 
     internal PlayHistory History => history ??= new PlayHistory(Runtime.Store, Runtime.Log, localClock);
 
@@ -28,18 +29,18 @@ public sealed partial class principal
         var dailyDate = daily?.Date;
         int? before = BestTimes.Of(History.Finishes, level, dailyDate);
         History.Add(new Finish(level, dailyDate, History.Now, seconds, hintsGiven, won));
-        var t = Runtime.Language;
-        var time = BestTimes.Text(seconds);
-        // TRANSLATORS: the result panel's line under "Excellent!"; {0} is the time taken, {1} the best time before.
-        bestLine = BestTimes.IsNewBest(won, seconds, before) ? t.Tr("Time {0}   New best!", time)
-            : before is int b ? t.Tr("Time {0}   Best {1}", time, BestTimes.Text(b)) : t.Tr("Time {0}", time);
+        lastFinish = (seconds, before, won);
     }
 
     /// <summary>The home screen's "Statistics" button.</summary>
     public void OpenStats() => stats?.Open();
 
-    void ShowBestLine()
+    void ShowBestLine() => ShowBestLine(settings?.choices.Choices.Calm ?? false);
+
+    /// <summary>Words the result panel's line; calm mode turned on while it shows takes the celebration away at once.</summary>
+    internal void ShowBestLine(bool calm)
     {
-        if (bestTimeLabel?.Ui?.Label is { } label) label.Text = bestLine;
+        if (bestTimeLabel?.Ui?.Label is { } label && lastFinish is (int seconds, var before, bool won))
+            label.Text = BestTimes.Line(Runtime.Language, seconds, before, won, calm);
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class principal
         for (int i = 0; i < tot; i++) cells[i].se_puede = true;
         nextActionTime = Runtime.Clock.Now;
         juego_iniciado = true;
-        ViewShown?.Invoke(GameView.Board);
+        RaiseViewShown(GameView.Board);
     }
 
     /// <summary>The win: sound, solved mark, the other cells hidden one per frame, then "Excellent!".</summary>
@@ -117,7 +117,7 @@ public sealed partial class principal
         ui_texto.Ui!.Label!.Text = Runtime.Language.Tr("Excellent!");
         ShowBestLine();
         ui_great.Animator?.PlayDefault();
-        ViewShown?.Invoke(GameView.Result);
+        RaiseViewShown(GameView.Result);
     }
 
     /// <summary>The give-up button.</summary>
@@ -146,7 +146,7 @@ public sealed partial class principal
         ui_texto.Ui!.Label!.Text = Runtime.Language.Tr("Next Puzzle");
         ShowBestLine();
         ui_great.Animator?.PlayDefault();
-        ViewShown?.Invoke(GameView.Result);
+        RaiseViewShown(GameView.Result);
     }
 
     void SayWhereItLay()

@@ -13,7 +13,7 @@ internal sealed class SettingsPanel : Behaviour
     public const float RowHeight = 120, RowGap = 22, Width = 900, Top = 220;
 
     public ChoicesInUse choices = null!;
-    public GameObject sound = null!, volume = null!, look = null!, size = null!, calm = null!;
+    public GameObject sound = null!, volume = null!, look = null!, size = null!, calm = null!, speak = null!;
     public GameObject confirm = null!, cancel = null!, about = null!;
     public FocusRing? ring;
     public Action? reset;
@@ -35,15 +35,27 @@ internal sealed class SettingsPanel : Behaviour
 
     public void NextVolume() => Runtime.Mute.SetVolume(Runtime.Mute.Volume % Mute.Steps + 1);
 
-    public void NextLook() => choices.Choices.Look = (LookChoice)(((int)choices.Choices.Look + 1) % 4);
+    // Each choice is applied in the press's own frame, so what the rest of the frame places and draws follows it.
+    public void NextLook()
+    {
+        choices.Choices.Look = (LookChoice)(((int)choices.Choices.Look + 1) % 4);
+        choices.Apply();
+    }
 
     public void NextSize()
     {
         var sizes = PlayerChoices.LetterSizes;
         choices.Choices.LetterSize = sizes[(Array.IndexOf(sizes, choices.Choices.LetterSize) + 1) % sizes.Length];
+        choices.Apply();
     }
 
-    public void ToggleCalm() => choices.Choices.Calm = !choices.Choices.Calm;
+    public void ToggleCalm()
+    {
+        choices.Choices.Calm = !choices.Choices.Calm;
+        choices.Apply();
+    }
+
+    public void ToggleSpeak() => Runtime.Accessibility.Speak.Toggle();
 
     public void AskReset() => OpenPage(confirm, cancel);
 
@@ -73,6 +85,7 @@ internal sealed class SettingsPanel : Behaviour
         Caption(look, t.Tr("Look: {0}", PlayerChoices.Name(c.Look, t)));
         Caption(size, t.Tr("Letter size: {0}%", c.LetterSize));
         Caption(calm, t.Tr("Calm mode: {0}", OnOff(t, c.Calm)));
+        Caption(speak, t.Tr("Speak: {0}", OnOff(t, Runtime.Accessibility.Speak.On)));
     }
 
     static void Caption(GameObject button, string text) => button.Ui!.Label!.Text = text;

@@ -30,6 +30,7 @@ internal static class SettingsScreen
         s.look = Setting("settings_look", s.NextLook);
         s.size = Setting("settings_size", s.NextSize);
         s.calm = Setting("settings_calm", s.ToggleCalm);
+        s.speak = Setting("settings_speak", s.ToggleSpeak);
         LanguageRow.Add(Setting("settings_language", () => { }));
         Setting("settings_reset", s.AskReset).Ui!.Label!.Source = t => t.Tr("Reset progress...");
         Setting("settings_about", s.ShowAbout).Ui!.Label!.Source = t => t.Tr("About");
@@ -67,11 +68,14 @@ internal static class SettingsScreen
         var version = typeof(SettingsScreen).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
         var data = Path.Combine(UserFolders.Data ?? "~/.local/share", "word-trio");
         var logs = Path.Combine(UserFolders.State ?? "~/.local/state", "word-trio", "word-trio.log");
-        var card = Card("about_card", UiElement.Stretch(36, 220, 36, 540), shade, Look.Card, 48);
-        Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, "", 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true)
-            .Ui!.Label!.Source = t => GameName.In(t) + " " + version.Split('+')[0] + "\n\n" + t.Tr("Licence: MIT.") + "\n\n"
-                + t.Tr("Third-party notices: THIRD-PARTY-NOTICES.txt, installed beside the program.") + "\n\n"
-                + t.Tr("Progress: {0}", data) + "\n\n" + t.Tr("Log: {0}", logs);
+        var card = Card("about_card", UiElement.Stretch(36, 220, 36, 560), shade, Look.Card, 48);
+        // The notices are the licences' own words, and stay in English.
+        var label = Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, "", 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true);
+        label.Ui!.Label!.Source = t => GameName.In(t) + " " + version.Split('+')[0] + "\n\n" + t.Tr("Licence: MIT.") + "\n\n"
+            + t.Tr("Progress: {0}", data) + "\n\n" + t.Tr("Log: {0}", logs) + "\n\n" + ThirdPartyNotices.Text;
+        label.Ui.Label.Scrolls = true;
+        var place = Text("about_place", UiElement.At(0.5f, 1, 1008, 60, 0, -(GameScene.BannerStrip + 330)), shade, "", 34, Look.SoftInk);
+        shade.Add(new AboutScroll { text = label, place = place });
         ButtonBox("about_privacy", UiElement.At(0.5f, 1, 520, 120, 0, -(GameScene.BannerStrip + 190)), shade, "Privacy page",
             p.OpenPrivacyPage, Look.Card, Look.Ink, 50, 60);
         ButtonBox("about_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), shade, "Close", shade.Hide,
