@@ -42,9 +42,9 @@ public class LanguageWindowTests
                 var home = window.ScreenshotWhen("language-1-home-es", 360, 640, s => Near(s[play.X, play.Y], Palette.Light.Accent, 40));
                 Assert.True(Near(home[play.X, play.Y], Palette.Light.Accent, 40), "no home screen");
 
-                // Settings open on the sound; the Language row is the sixth.
+                // Settings open on the sound; the Language row is the seventh, after Speak.
                 window.Key("s");
-                for (int i = 0; i < 5; i++) window.Key("Tab");
+                for (int i = 0; i < 6; i++) window.Key("Tab");
                 window.Key("Return");
                 Wait(window, "settings: language en");
                 Wait(window, "language: en");
