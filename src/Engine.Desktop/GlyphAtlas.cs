@@ -202,7 +202,8 @@ public sealed class GlyphAtlas : IDisposable
         return new GlyphAtlas(gl, texture, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
     }
 
-    /// <summary>A rasterised face's metrics and layout without a texture, for a renderer that keeps the pixels itself.</summary>
+    /// <summary>A rasterised face's metrics and layout without a texture: for a renderer that keeps the pixels
+    /// itself, and for laying out with the game's faces with no window.</summary>
     public static GlyphAtlas Unuploaded(Raster raster) => new(null, 0, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
 
     /// <summary>No face at all: text is measured roughly and not drawn.</summary>

@@ -72,6 +72,7 @@ sealed unsafe class SdlWindow : IDisposable
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         if (openGl) flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
         Handle = SDL_CreateWindow(options.Title, options.Width, options.Height, flags);
+        title = options.Title;
         return Handle == null ? SDL_GetError() : null;
     }
 
@@ -237,6 +238,16 @@ sealed unsafe class SdlWindow : IDisposable
     }
 
     /// <summary>Brings the window to the front, as when another start of the program asks for it.</summary>
+    string title = "";
+
+    /// <summary>Renames the window when the game's name for it changed (a change of language).</summary>
+    public void SetTitle(string name)
+    {
+        if (name == title) return;
+        title = name;
+        SDL_SetWindowTitle(Handle, name);
+    }
+
     public void Raise()
     {
         if (Minimised) SDL_RestoreWindow(Handle);

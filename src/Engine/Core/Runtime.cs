@@ -26,6 +26,7 @@ public sealed class Runtime
         Audio = services.Audio;
         Mute = new Mute(services.Store, services.Log);
         Browser = new Browser(services.UrlLauncher, services.Log);
+        Language = new Translations(services.Log);
         Http = services.Http;
         Scheduler = new Scheduler(Clock);
         pointer = new PointerDispatch(this);
@@ -48,12 +49,16 @@ public sealed class Runtime
     /// <summary>The desktop's light or dark preference; the host reports it.</summary>
     public SystemTheme Theme { get; } = new();
     public Browser Browser { get; }
+    /// <summary>The player's language: every text a player reads goes through it.</summary>
+    public Translations Language { get; }
     public HttpText Http { get; }
     /// <summary>Where slow work runs while frames go on; the headless host runs it in place.</summary>
     public BackgroundWork Work { get; set; } = BackgroundWork.Threads;
     /// <summary>What is on screen, for screen readers and the spoken guide.</summary>
     public AccessibilityModel Accessibility { get; }
     public Scene? Scene => current;
+    /// <summary>The window's title as the game names it, in the player's language; null keeps the host's own.</summary>
+    public string? Title { get; set; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>While true the clock, the timed sequences and the per-frame handlers stand still (a full-screen ad is up).</summary>
@@ -156,7 +161,7 @@ public sealed class Runtime
     /// </summary>
     public void Layout()
     {
-        if (current != null) SceneLayout.Run(current, Screen, measure);
+        if (current != null) SceneLayout.Run(current, Screen, measure, Language);
     }
 
     /// <summary>

@@ -23,6 +23,8 @@ public sealed class HeadlessHost : IDisposable
             http ?? new HttpText(TimeSpan.FromSeconds(10))), catalog);
         Runtime.Screen.Resize(width, height);
         Runtime.Work = BackgroundWork.Inline;
+        // The machine's language never reaches a headless run: a test that wants one names it.
+        Runtime.Language.System = _ => "";
     }
 
     public Runtime Runtime { get; }
