@@ -32,10 +32,10 @@ public sealed class click : Behaviour
             sm[len] = n;
             principal.sw = sw + l;
             gameObject.Material = mate2;
-            gameObject.Root.SendMessage(Messages.Cheka);
+            gameObject.Root.SendMessage(Messages.Check);
             return;
         }
-        gameObject.Root.SendMessage(Messages.Limpia);
+        gameObject.Root.SendMessage(Messages.ClearSelection);
         selec();
     }
 

@@ -12,8 +12,8 @@ public sealed partial class principal
 
     protected override void RegisterHandlers()
     {
-        Handles(Messages.Cheka, cheka);
-        Handles(Messages.Limpia, limpia);
+        Handles(Messages.Check, cheka);
+        Handles(Messages.ClearSelection, limpia);
     }
 
     static int LevelCount => niveles.nivel.Count;
@@ -25,7 +25,7 @@ public sealed partial class principal
     public void carga_nivel(int n, bool animado)
     {
         loadCount++;
-        if (puedo_publi) gameObject.SendMessage(Messages.EnsenaPubli2);
+        if (puedo_publi) gameObject.SendMessage(Messages.ShowInterstitialAd);
         if (daily is { } puzzle) { if (DailySolved(puzzle.Date)) ui_hecho.Show(); else ui_hecho.Hide(); }
         else ShowSolvedMark(n);
         sw = "";

@@ -141,7 +141,7 @@ public sealed partial class principal
         SayWhereItLay();
         RecordPlay(won: false);
         if (daily == null) AdvanceLevel();
-        gameObject.SendMessage(Messages.EnsenaPubli2);
+        gameObject.SendMessage(Messages.ShowInterstitialAd);
         ui_great.Show();
         ui_texto.Ui!.Label!.Text = "Next Puzzle";
         ShowBestLine();

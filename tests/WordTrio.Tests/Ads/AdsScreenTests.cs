@@ -56,7 +56,7 @@ public class AdsScreenTests
         var g = new RecordingGraphics();
         h.Host.Graphics = g;
         h.Started();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         g.Clear();
         h.Host.Frame();
 

@@ -329,7 +329,7 @@ public class PadPlayTests
     {
         using var h = new GameHarness(adsFill: true).Started();
         var shown = h.Interstitial();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         h.Host.Frame();
         Assert.Same(shown, h.Host.Ads.Showing);
         Pad(h, PadButton.South);
