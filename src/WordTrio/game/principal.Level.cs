@@ -144,9 +144,9 @@ public sealed partial class principal
         ui_num.Ui!.Label!.Text = (current_nivel + 1) + " / " + LevelCount;
     }
 
-    void ShowSolvedMark(int nivel)
+    void ShowSolvedMark(int level)
     {
-        if (Runtime.Store.Get(ProgressKeys.SolvedMark(nivel)) != 0) ui_hecho.Show();
+        if (Runtime.Store.Get(ProgressKeys.SolvedMark(level)) != 0) ui_hecho.Show();
         else ui_hecho.Hide();
     }
 
