@@ -3,7 +3,9 @@ using Engine;
 namespace WordTrio.Game;
 
 /// <summary>One cell of the board: its letter, its looks and the selection rules for a touch.</summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed class click : Behaviour
+#pragma warning restore CS8981
 {
     public Material mate1 = null!;
     public Material mate2 = null!;

@@ -2,7 +2,9 @@ using WordTrio.Content;
 
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     // Row step, column step: east, west, south, north, south-east, north-east, south-west, north-west.
     static ReadOnlySpan<int> ScanRow => [0, 0, 1, -1, 1, -1, 1, -1];

@@ -4,7 +4,9 @@ using Engine;
 namespace WordTrio.Consent;
 
 /// <summary>The launch scene's behaviour: goes to the game, or first to the consent screen when it is needed.</summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed class loading : Behaviour
+#pragma warning restore CS8981
 {
     const string Marker = "is_request_in_eea_or_unknown\":";
     const string FalseValue = "false";

@@ -1,7 +1,9 @@
 namespace WordTrio.Content;
 
 /// <summary>Owns the pattern table; fills it when the game scene starts.</summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed class niveles : Engine.Behaviour
+#pragma warning restore CS8981
 {
     public static List<object> nivel = new();
 

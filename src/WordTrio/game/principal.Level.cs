@@ -3,7 +3,9 @@ using WordTrio.Content;
 
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>From the moment a win starts until its result panel is closed, the arrows and give-up do nothing.</summary>
     bool winning;

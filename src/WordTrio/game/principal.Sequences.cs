@@ -3,7 +3,9 @@ using Engine;
 
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     static readonly WaitSeconds startWait = new(0.25f);
     static readonly WaitSeconds adsWait = new(10f);

@@ -7,7 +7,9 @@ namespace WordTrio.Game;
 /// The board controller: builds the board, loads levels, runs the clock and the screens, keeps progress.
 /// Its parts live with their subsystems (board/, game/, tools/).
 /// </summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal : Behaviour
+#pragma warning restore CS8981
 {
     public SoundClip[] sonidos = Array.Empty<SoundClip>();
     public GameObject ui_rate = null!;

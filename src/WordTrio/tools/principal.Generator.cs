@@ -3,7 +3,9 @@ using Engine;
 namespace WordTrio.Game;
 
 /// <summary>The pattern generator: random boards that hold "0", "1", "2" once, logged as lines ready for the pattern table.</summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>Makes 200 boards and logs the ones that hold the word once, as one message.</summary>
     public void genera()
