@@ -19,20 +19,20 @@ public sealed class click : Behaviour
 
     public override void OnStart() => se_puede = false;
 
+    /// <summary>The player's selection, which every cell shares; the controller hands it over as it makes the cell.</summary>
+    internal Selection selection = null!;
+
     /// <summary>Applies the selection rules to a touch on this cell.</summary>
     public void selec()
     {
         if (!se_puede) return;
-        var sm = principal.sm;
+        var sm = selection.sm;
         if (n != 0 && (n == sm[0] || n == sm[1] || n == sm[2])) return;
 
-        var sw = principal.sw;
-        int len = sw.Length;
-        var w = principal.current_word;
-        if (PassesLetters(len, sw, w) && PassesDirection(len, sm))
+        int len = selection.Count;
+        if (PassesLetters(len, selection.sw, selection.current_word) && PassesDirection(len, sm))
         {
-            sm[len] = n;
-            principal.sw = sw + l;
+            selection.Add(n, l);
             gameObject.Material = mate2;
             gameObject.Root.SendMessage(Messages.Check);
             return;
@@ -76,16 +76,15 @@ public sealed class click : Behaviour
                 {
                     if (Direction.Reaches(code, sm[0], n))
                     {
-                        principal.trazo = code;
+                        selection.trazo = code;
                         return true;
                     }
                 }
                 return false;
             default:
-                var second = Controller.cells[sm[1]];
-                return second.empece_centro
-                    ? Direction.Reaches(Direction.Opposite(principal.trazo), sm[0], n)
-                    : Direction.Reaches(principal.trazo, sm[1], n);
+                return selection.BeganOnMiddle
+                    ? Direction.Reaches(Direction.Opposite(selection.trazo), sm[0], n)
+                    : Direction.Reaches(selection.trazo, sm[1], n);
         }
     }
 
@@ -102,6 +101,4 @@ public sealed class click : Behaviour
     public override void OnPointerDown() => selec();
 
     public override void OnPointerEnter() => selec();
-
-    principal Controller => gameObject.Root.Get<principal>()!;
 }

@@ -30,30 +30,29 @@ public sealed partial class principal
         if (puedo_publi) gameObject.SendMessage(Messages.ShowInterstitialAd);
         if (daily is { } puzzle) { if (DailySolved(puzzle.Date)) ui_hecho.Show(); else ui_hecho.Hide(); }
         else ShowSolvedMark(n);
-        sw = "";
-        // The last selection goes too, so its cells are not ignored as touches on the new board.
-        sm = new int[3];
-        trazo = 0;
+        // The last selection goes, cells and all, so its cells are not ignored as touches on the new board.
+        var selection = Selection;
+        selection.Reset();
         minu = 0;
         segu = 0;
         hintsGiven = 0;
         s = "";
         ui_tiempo.Ui!.Label!.Text = ClockText(minu, segu);
 
-        current_word = daily?.Word ?? words.word[n].ToString()!;
+        var word = selection.current_word = daily?.Word ?? words.word[n].ToString()!;
         var pattern = daily?.Pattern ?? niveles.nivel[n].ToString()!;
         for (int i = 0; i < tot; i++)
         {
             int d = int.Parse(pattern.AsSpan(i, 1));
             var cell = cells[i];
-            cell.l = LetterOf(current_word, d);
+            cell.l = LetterOf(word, d);
             cell.t.text = cell.l;
             cell.n = i;
             cell.empece_centro = false;
         }
         if (daily != null) FindSolution(pattern);
         else soluc(n);
-        Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(current_word) : Sayings.NewLevel(n, LevelCount, current_word));
+        Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(word) : Sayings.NewLevel(n, LevelCount, word));
 
         if (animado)
         {

@@ -93,7 +93,7 @@ public sealed partial class principal
         juego_iniciado = false;
         // The clock shows the second before the one it counts to.
         int shown = Math.Max(0, minu * 60 + segu - 1);
-        Runtime.Accessibility.Announce(Sayings.Found(current_word, shown / 60, shown % 60));
+        Runtime.Accessibility.Announce(Sayings.Found(Selection.current_word, shown / 60, shown % 60));
         var source = gameObject.Sound!;
         source.clip = sonidos[1];
         source.pitch = 1.0f;
@@ -156,8 +156,9 @@ public sealed partial class principal
         if (!Runtime.Accessibility.Listening) return;
         int from = Math.Min(arr_sol[0], Math.Min(arr_sol[1], arr_sol[2])), to = Math.Max(arr_sol[0], Math.Max(arr_sol[1], arr_sol[2]));
         // Said from the word's first letter.
-        if (cells[from].l != current_word[..1]) (from, to) = (to, from);
-        Runtime.Accessibility.Announce(Sayings.GaveUp(current_word, from / ancho, from % ancho, to / ancho, to % ancho));
+        var word = Selection.current_word;
+        if (cells[from].l != word[..1]) (from, to) = (to, from);
+        Runtime.Accessibility.Announce(Sayings.GaveUp(word, from / ancho, from % ancho, to / ancho, to % ancho));
     }
 
     /// <summary>The result panel's button.</summary>

@@ -22,10 +22,6 @@ public sealed partial class principal : Behaviour
     public GameObject ui_num = null!;
     public GameObject ui_texto = null!;
     public static int[] sol = new int[3];
-    public static string sw = "";
-    public static int[] sm = new int[3];
-    public static string current_word = "";
-    public static int trazo;
     public GameObject Q_base = null!;
     public GameObject[] Q = new GameObject[Board.Cells];
     public string[] m = new string[Board.Cells];
@@ -64,6 +60,7 @@ public sealed partial class principal : Behaviour
         juego_iniciado = false;
         Runtime.Platform.SetKeepAwake(true);
         tot = m.Length;
+        Selection.Cells = cells;
         s_ancho = Runtime.Screen.Width;
         s_alto = Runtime.Screen.Height;
         acomoda_camara();
@@ -81,6 +78,7 @@ public sealed partial class principal : Behaviour
             var cell = gameObject.Scene!.Instantiate(Q_base, new Vector3(x, 0, z), Q_base.Rotation);
             Q[i] = cell;
             cells[i] = cell.Get<click>()!;
+            cells[i].selection = Selection;
             cell.SetParent(gameObject, keepWorldPosition: true);
             cell.Hide();
             if (i % 9 == 8) row++;

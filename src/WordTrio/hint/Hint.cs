@@ -10,6 +10,8 @@ namespace WordTrio.Hints;
 public sealed class Hint : Behaviour
 {
     public principal p = null!;
+    /// <summary>The selection, for the word whose first letter the hint starts from.</summary>
+    public Selection selection = null!;
     /// <summary>The lit look; this behaviour's own material, faded in and out.</summary>
     public Material light = null!;
     public float seconds = 1.2f;
@@ -42,7 +44,7 @@ public sealed class Hint : Behaviour
             given = 0;
         }
         // Along a straight line the middle cell's index lies between the other two.
-        int end = p.cells[line[0]].l == principal.current_word[..1] ? line[0] : line[2];
+        int end = p.cells[line[0]].l == selection.current_word[..1] ? line[0] : line[2];
         int target = given % 2 == 0 ? end : line[1];
         given++;
         p.hintsGiven++;

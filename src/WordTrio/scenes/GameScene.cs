@@ -70,7 +70,7 @@ public static class GameScene
         scene.Add(tables);
         scene.Add(template);
         scene.Add(ui);
-        scene.BoardLayers.Add(new SelectionTrace(p, () => Look.Trace));
+        scene.BoardLayers.Add(new SelectionTrace(principal.Selection, () => Look.Trace));
         KeysUi.AddToGame(scene, p, ui);
         PausedNotice.Build(scene, p);
         ChoicesRoot(scene, choices);

@@ -42,7 +42,7 @@ internal static class KeysUi
     /// <summary>The game scene's keys: the hint and its button beside give up, the cursor, the legend and the ring.</summary>
     public static void AddToGame(Scene scene, principal p, GameObject canvas)
     {
-        var hint = new Hint { p = p, light = KeyLook.Hint() };
+        var hint = new Hint { p = p, selection = principal.Selection, light = KeyLook.Hint() };
         var lamp = new GameObject("hint_light");
         lamp.Add(hint);
         scene.Add(lamp);

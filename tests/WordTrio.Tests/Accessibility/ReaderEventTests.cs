@@ -65,7 +65,7 @@ public sealed class ReaderEventTests
         using var g = new GameHarness().Play();
         var reader = Listen(g.Host);
         g.Host.Seconds(3.2f);
-        var word = WordTrio.Game.principal.current_word;
+        var word = WordTrio.Game.principal.Selection.current_word;
         g.Touch(g.P.arr_sol.ToArray());
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         Assert.Contains(reader.Said, s => s.StartsWith("Found " + word + " in ") && s.EndsWith(" seconds"));
@@ -83,7 +83,7 @@ public sealed class ReaderEventTests
         var lit = g.Obj("hint_light").Get<WordTrio.Hints.Hint>()!.Lit;
         Assert.Contains($"Hint: {g.Cell(lit).l} at row {lit / 9 + 1}, column {lit % 9 + 1}", reader.Said);
 
-        var word = WordTrio.Game.principal.current_word;
+        var word = WordTrio.Game.principal.Selection.current_word;
         var line = g.P.arr_sol.OrderBy(c => c).ToArray();
         int from = g.Cell(line[0]).l == word[..1] ? line[0] : line[2], to = from == line[0] ? line[2] : line[0];
         g.Host.Click(g.Obj("giveup"));
@@ -91,7 +91,7 @@ public sealed class ReaderEventTests
 
         g.Host.Click(g.Obj("continue"));
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
-        var next = WordTrio.Game.principal.current_word;
+        var next = WordTrio.Game.principal.Selection.current_word;
         Assert.Contains(reader.Said, s => s.StartsWith($"Level {g.P.current_nivel + 1} of ") && s.EndsWith("Find " + next));
     }
 

@@ -81,7 +81,7 @@ public class SettingsTests
         g.Host.Frame();
         Assert.Same(selected, g.P.Q[0].Material);
         Assert.Equal(Palette.Dark.Selected.Fill, selected.Fill);
-        Assert.Equal(1, principal.sw.Length);
+        Assert.Equal(1, principal.Selection.sw.Length);
     }
 
     [Fact]

@@ -198,10 +198,10 @@ public sealed class PlayWatch
             marked[n] = true;
             if (before == null) Fail("solved mark", $"level {n} marked solved with no board");
             if (!Shows(before!, n))
-                Fail("solved mark", $"level {n} marked solved while the board shows another level (word {principal.current_word})");
-            if (principal.sw.Length != 3)
-                Fail("solved mark", $"level {n} marked solved with {principal.sw.Length} cell(s) selected");
-            var chosen = principal.sm.OrderBy(c => c).ToArray();
+                Fail("solved mark", $"level {n} marked solved while the board shows another level (word {principal.Selection.current_word})");
+            if (principal.Selection.sw.Length != 3)
+                Fail("solved mark", $"level {n} marked solved with {principal.Selection.sw.Length} cell(s) selected");
+            var chosen = principal.Selection.sm.OrderBy(c => c).ToArray();
             if (!chosen.SequenceEqual(Solution(n)))
                 Fail("solved mark", $"level {n} marked solved with cells {string.Join(", ", chosen)}, its word lies on {string.Join(", ", Solution(n))}");
         }
@@ -220,8 +220,8 @@ public sealed class PlayWatch
 
     void CheckSelection(principal p)
     {
-        var sw = principal.sw;
-        var sm = principal.sm;
+        var sw = principal.Selection.sw;
+        var sm = principal.Selection.sm;
         int len = sw.Length;
         if (len > 3) Fail("selection", $"{len} letters selected: {sw}");
         for (int k = 0; k < len; k++)
@@ -237,7 +237,7 @@ public sealed class PlayWatch
             var line = Line(sm[0], sm[1], sm[2]);
             if (line == null) Fail("selection", $"cells {sm[0]}, {sm[1]}, {sm[2]} are not a straight run");
             var read = string.Concat(line!.Select(c => p.cells[c].l));
-            var word = principal.current_word;
+            var word = principal.Selection.current_word;
             if (read != word && read != new string(word.Reverse().ToArray()))
                 Fail("selection", $"cells {string.Join(", ", line!)} read {read}, the word is {word}");
         }
@@ -301,7 +301,7 @@ public sealed class PlayWatch
     static bool Shows(principal p, int n)
     {
         var word = WordTable.Rows[n];
-        if (principal.current_word != word) return false;
+        if (principal.Selection.current_word != word) return false;
         var pattern = PatternTable.Rows[n];
         for (int i = 0; i < 72; i++)
             if (p.cells[i].l != word[pattern[i] - '0'].ToString()) return false;
@@ -313,7 +313,7 @@ public sealed class PlayWatch
     /// <summary>The cells on which the board's letters read the current word, in reading order, if it is there.</summary>
     public static int[]? LineOnBoard(principal p)
     {
-        var word = principal.current_word;
+        var word = principal.Selection.current_word;
         if (word.Length != 3) return null;
         var board = p.cells.Select(c => c.l).ToArray();
         var found = LineFinder.Find(board, 9, word.Select(ch => ch.ToString()).ToArray());

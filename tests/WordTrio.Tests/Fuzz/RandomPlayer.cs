@@ -27,11 +27,9 @@ public sealed class RandomPlayer : IDisposable
 
     public RandomPlayer(int seed)
     {
-        // The selection lives in class-wide fields; a run starts from a fresh process's values so it replays alike.
-        principal.sm = new int[3];
-        principal.sw = "";
-        principal.trazo = 0;
-        principal.current_word = "";
+        // The selection is class-wide; a run starts from a fresh process's values so it replays alike.
+        principal.Selection.Reset();
+        principal.Selection.current_word = "";
         principal.sol = new int[3];
         host = new HeadlessHost(Catalog.Create(), seed: seed);
         host.Load(SceneNames.Game);

@@ -39,7 +39,7 @@ public class RatePromptTests
             int clicks = g.Clicks;
             g.Touch(i);
             Assert.Equal(clicks + 1, g.Clicks);
-            Assert.Contains(i, principal.sm);
+            Assert.Contains(i, principal.Selection.sm);
         }
         Assert.Empty(g.Host.Urls.Opened);
         Assert.Equal(20, g.Store.Get(ProgressKeys.Rate));

@@ -38,7 +38,7 @@ public class HintTests
         g.Host.Seconds(2);
         Assert.True(g.P.juego_iniciado);
         Assert.False(g.P.ui_great.ShownSelf);
-        Assert.Equal("", principal.sw);
+        Assert.Equal("", principal.Selection.sw);
         Assert.Equal(0, g.P.current_nivel);
         Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.Equal(0, g.Store.Get("n0"));
@@ -60,7 +60,7 @@ public class HintTests
         int lit = g.Hint().Lit;
         var line = g.P.arr_sol.OrderBy(c => c).ToArray();
         Assert.Contains(lit, new[] { line[0], line[2] });
-        Assert.Equal(principal.current_word[..1], g.Cell(lit).l);
+        Assert.Equal(principal.Selection.current_word[..1], g.Cell(lit).l);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class HintTests
         g.Touch(52);
         g.Host.Seconds(1.5f);
         Assert.Same(g.Cell(52).mate2, g.P.Q[52].Material);
-        Assert.Equal("D", principal.sw);
+        Assert.Equal("D", principal.Selection.sw);
     }
 
     [Theory]
