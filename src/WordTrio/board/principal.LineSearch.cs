@@ -20,13 +20,13 @@ public sealed partial class principal
         int len = word.Length;
         var scanRow = ScanRow;
         var scanCol = ScanCol;
+        var sol = principal.sol;
         for (int d = 0; d < 8; d++)
         {
             int dr = scanRow[d], dc = scanCol[d];
             int matches = 0;
             // The count changes only after a scan, so whether a match is recorded holds for the whole scan.
             int writes = n_encontrado == 0 ? -1 : 0;
-            var sol = principal.sol;
             for (int k = 0; k < len; k++)
             {
                 int rr = r + k * dr, cc = c + k * dc;

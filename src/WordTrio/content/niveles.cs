@@ -5,7 +5,9 @@ namespace WordTrio.Content;
 public sealed class niveles : Engine.Behaviour
 #pragma warning restore CS8981
 {
-    public static List<object> nivel = new();
+    // Class-wide, as the tables are. Per thread: the game runs on one, and each headless game in a test on its own.
+    [ThreadStatic] static List<object>? table;
+    public static List<object> nivel { get => table ??= new(); set => table = value; }
 
     public override void OnStart()
     {

@@ -170,7 +170,8 @@ public sealed partial class principal
         return letterStrings[i] ??= c.ToString();
     }
 
-    static readonly Dictionary<int, string> clockTexts = new();
+    // Shared by every game in the process, which in tests run side by side.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> clockTexts = new();
 
     /// <summary>The clock text, "{0:00}:{1:00}"; made once per value.</summary>
     public static string ClockText(int minutes, int seconds)

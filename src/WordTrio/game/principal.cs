@@ -21,7 +21,9 @@ public sealed partial class principal : Behaviour
     public GameObject ui_hecho = null!;
     public GameObject ui_num = null!;
     public GameObject ui_texto = null!;
-    public static int[] sol = new int[3];
+    // Class-wide, as the line search's result is. Per thread: the game runs on one, and each headless game in a test on its own.
+    [ThreadStatic] static int[]? solution;
+    public static int[] sol { get => solution ??= new int[3]; set => solution = value; }
     public GameObject Q_base = null!;
     public GameObject[] Q = new GameObject[Board.Cells];
     public string[] m = new string[Board.Cells];
