@@ -28,7 +28,7 @@ public class AuthoringToolsBench
     {
         host.Logged.Clear();
         p.genera();
-        return p.s;
+        return p.Generator.s;
     }
 
     [Benchmark]

@@ -27,7 +27,7 @@ public static class LevelPreview
             // The start sequence would bring up the home screen over the board: give it one that is never drawn.
             p.ui_home = new GameObject("no home screen");
             var letters = Board.Letters(niveles.nivel[level].ToString()!, words.word[level].ToString()!);
-            for (int i = 0; i < p.tot; i++)
+            for (int i = 0; i < p.search.tot; i++)
             {
                 var cell = p.cells[i];
                 cell.l = letters[i];

@@ -37,7 +37,7 @@ public sealed partial class principal
         juego_iniciado = false;
         winning = false;
         ui_great.Hide();
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             Q[i].Hide();
             cells[i].limp();

@@ -36,12 +36,12 @@ public sealed partial class principal
         minu = 0;
         segu = 0;
         hintsGiven = 0;
-        s = "";
+        Generator.s = "";
         ui_tiempo.Ui!.Label!.Text = ClockText(minu, segu);
 
         var word = selection.current_word = daily?.Word ?? words.word[n].ToString()!;
         var pattern = daily?.Pattern ?? niveles.nivel[n].ToString()!;
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             int d = int.Parse(pattern.AsSpan(i, 1));
             var cell = cells[i];
@@ -50,7 +50,7 @@ public sealed partial class principal
             cell.n = i;
             cell.empece_centro = false;
         }
-        if (daily != null) FindSolution(pattern);
+        if (daily != null) search.soluc(pattern);
         else soluc(n);
         Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(word) : Sayings.NewLevel(n, LevelCount, word));
 
@@ -62,7 +62,7 @@ public sealed partial class principal
         {
             // Each cell is enabled after it is shown: a cell shown here for the first time runs its start
             // handler, which turns its input off.
-            for (int k = 0; k < tot; k++)
+            for (int k = 0; k < search.tot; k++)
             {
                 int cell = lrand[k];
                 Q[cell].Show();
@@ -85,12 +85,22 @@ public sealed partial class principal
         }
     }
 
+    /// <summary>Lays level n's pattern on the grid and finds its solution cells.</summary>
+    public void soluc(int n) => search.soluc(niveles.nivel[n].ToString()!);
+
+    /// <summary>The pattern generator, an authoring tool: makes 200 boards and logs those that hold the word once.</summary>
+    public void genera()
+    {
+        Generator.genera();
+        Runtime.Log.Write(Generator.s);
+    }
+
     /// <summary>Next level.</summary>
     public void go_derecha()
     {
         if (ui_great.ShownSelf || winning) return;
         LeaveDaily();
-        for (int i = 0; i < tot; i++) cells[i].limp();
+        for (int i = 0; i < search.tot; i++) cells[i].limp();
         current_nivel++;
         if (current_nivel >= LevelCount) current_nivel = 0;
         Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
@@ -104,7 +114,7 @@ public sealed partial class principal
         if (ui_great.ShownSelf || winning) return;
         LeaveDaily();
         current_nivel--;
-        for (int i = 0; i < tot; i++) cells[i].limp();
+        for (int i = 0; i < search.tot; i++) cells[i].limp();
         if (current_nivel < 0) current_nivel = LevelCount - 1;
         Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
         ShowLevelLabels();

@@ -66,7 +66,7 @@ public sealed partial class principal
     {
         int ownLoad = loadCount;
         int k = 0;
-        while (k < tot)
+        while (k < search.tot)
         {
             do
             {
@@ -79,7 +79,7 @@ public sealed partial class principal
             cell.Animator?.Play("qentra");
             k++;
         }
-        for (int i = 0; i < tot; i++) cells[i].se_puede = true;
+        for (int i = 0; i < search.tot; i++) cells[i].se_puede = true;
         nextActionTime = Runtime.Clock.Now;
         juego_iniciado = true;
         ViewShown?.Invoke(GameView.Board);
@@ -102,9 +102,9 @@ public sealed partial class principal
         ui_hecho.Show();
         RecordPlay(won: true);
         if (daily == null) AdvanceLevel();
-        for (int i = 0; i < tot; i++) cells[i].se_puede = false;
+        for (int i = 0; i < search.tot; i++) cells[i].se_puede = false;
         int k = 0;
-        while (k < tot)
+        while (k < search.tot)
         {
             do
             {
@@ -112,7 +112,7 @@ public sealed partial class principal
                 if (loadCount != ownLoad) yield break;
             } while (Held);
             int cell = lrand[k];
-            if (cell != arr_sol[0] && cell != arr_sol[1] && cell != arr_sol[2]) Q[cell].Hide();
+            if (cell != search.arr_sol[0] && cell != search.arr_sol[1] && cell != search.arr_sol[2]) Q[cell].Hide();
             k++;
         }
         ui_great.Show();
@@ -132,14 +132,14 @@ public sealed partial class principal
     public void pinta_soluc2()
     {
         juego_iniciado = false;
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             cells[i].pinta2();
             cells[i].se_puede = false;
         }
-        cells[arr_sol[0]].pinta();
-        cells[arr_sol[1]].pinta();
-        cells[arr_sol[2]].pinta();
+        cells[search.arr_sol[0]].pinta();
+        cells[search.arr_sol[1]].pinta();
+        cells[search.arr_sol[2]].pinta();
         SayWhereItLay();
         RecordPlay(won: false);
         if (daily == null) AdvanceLevel();
@@ -154,11 +154,11 @@ public sealed partial class principal
     void SayWhereItLay()
     {
         if (!Runtime.Accessibility.Listening) return;
-        int from = Math.Min(arr_sol[0], Math.Min(arr_sol[1], arr_sol[2])), to = Math.Max(arr_sol[0], Math.Max(arr_sol[1], arr_sol[2]));
+        int from = Math.Min(search.arr_sol[0], Math.Min(search.arr_sol[1], search.arr_sol[2])), to = Math.Max(search.arr_sol[0], Math.Max(search.arr_sol[1], search.arr_sol[2]));
         // Said from the word's first letter.
         var word = Selection.current_word;
         if (cells[from].l != word[..1]) (from, to) = (to, from);
-        Runtime.Accessibility.Announce(Sayings.GaveUp(word, from / ancho, from % ancho, to / ancho, to % ancho));
+        Runtime.Accessibility.Announce(Sayings.GaveUp(word, from / search.ancho, from % search.ancho, to / search.ancho, to % search.ancho));
     }
 
     /// <summary>The result panel's button.</summary>
@@ -180,7 +180,7 @@ public sealed partial class principal
         winning = false;
         // After the daily board, the next puzzle is the current level.
         LeaveDaily();
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             Q[i].Hide();
             cells[i].limp();

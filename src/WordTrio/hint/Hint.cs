@@ -35,8 +35,8 @@ public sealed class Hint : Behaviour
     public void Show()
     {
         // The clock runs exactly while a level is played: off from the start of a win or a give-up until the next reveal ends.
-        if (!p.juego_iniciado || p.ui_great.ShownSelf || p.arr_sol.Count != 3) return;
-        for (int i = 0; i < 3; i++) line[i] = p.arr_sol[i];
+        if (!p.juego_iniciado || p.ui_great.ShownSelf || p.search.arr_sol.Count != 3) return;
+        for (int i = 0; i < 3; i++) line[i] = p.search.arr_sol[i];
         Array.Sort(line);
         if (p.loadCount != load)
         {
@@ -56,7 +56,7 @@ public sealed class Hint : Behaviour
         cell.Material = light;
         Lit = target;
         since = Runtime.Clock.Now;
-        Runtime.Accessibility.Announce(Sayings.Hint(p.cells[target].l, target / p.ancho, target % p.ancho));
+        Runtime.Accessibility.Announce(Sayings.Hint(p.cells[target].l, target / p.search.ancho, target % p.search.ancho));
     }
 
     public override void OnUpdate()

@@ -27,14 +27,13 @@ public static class GameScene
         var p = new principal
         {
             sonidos = new[] { SoundClip.Click(), SoundClip.Chime() },
-            m = new string[Board.Cells],
             Q = new GameObject[Board.Cells],
             privacyPage = settings.PrivacyPage,
             storePage = settings.StorePage,
             bottomBand = BottomBand,
             bottomBandWithPrompt = BottomBandWithPrompt,
         };
-        for (int i = 0; i < p.m.Length; i++) p.m[i] = "0";
+        for (int i = 0; i < p.search.m.Length; i++) p.search.m[i] = "0";
 
         var camera = new GameObject("camera");
         scene.Camera = new Camera

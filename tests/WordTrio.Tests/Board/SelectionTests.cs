@@ -121,7 +121,7 @@ public class SelectionTests
         Assert.True(g.P.juego_iniciado);
         g.Touch(0);
         Assert.False(g.P.juego_iniciado);
-        Assert.Equal(new[] { 0, 1, 2 }, g.P.arr_sol);
+        Assert.Equal(new[] { 0, 1, 2 }, g.P.search.arr_sol);
     }
 
     [Fact]

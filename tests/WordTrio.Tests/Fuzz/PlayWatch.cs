@@ -99,9 +99,9 @@ public sealed class PlayWatch
         {
             for (int i = 0; i < p.Q.Length; i++)
             {
-                var cell = tree.Cell(table, i / p.ancho, i % p.ancho);
+                var cell = tree.Cell(table, i / p.search.ancho, i % p.search.ancho);
                 var letter = p.Q[i].IsShown ? p.cells[i].l : "";
-                if (cell == null || cell.Name != letter || cell.Row != i / p.ancho || cell.Column != i % p.ancho)
+                if (cell == null || cell.Name != letter || cell.Row != i / p.search.ancho || cell.Column != i % p.search.ancho)
                     Fail("reader", $"cell {i} reads '{cell?.Name}' at {cell?.Row},{cell?.Column}, not '{letter}'");
             }
             var keys = host.Scene?.Find("keys");
@@ -109,7 +109,7 @@ public sealed class PlayWatch
             if (boardKeys != null && keys?.Get<Engine.FocusRing>()?.Focused == boardKeys.Board)
             {
                 var focused = tree.Get(tree.Focused);
-                if (focused == null || focused.Row * p.ancho + focused.Column != boardKeys.Cell)
+                if (focused == null || focused.Row * p.search.ancho + focused.Column != boardKeys.Cell)
                     Fail("reader", $"the cursor is on cell {boardKeys.Cell} but the reader's focus is on {focused?.Role} '{focused?.Name}'");
             }
         }

@@ -30,7 +30,7 @@ public sealed class RandomPlayer : IDisposable
         // The selection is class-wide; a run starts from a fresh process's values so it replays alike.
         principal.Selection.Reset();
         principal.Selection.current_word = "";
-        principal.sol = new int[3];
+        LineSearch.sol = new int[3];
         host = new HeadlessHost(Catalog.Create(), seed: seed);
         host.Load(SceneNames.Game);
         watch = new PlayWatch(host);

@@ -41,7 +41,7 @@ public class LoadDuringRevealTests
         g.Host.Click(g.Obj("next"));
         g.Host.Click(g.Obj("giveup"));
         Assert.True(g.P.ui_great.ShownSelf);
-        var solution = g.P.arr_sol.ToArray();
+        var solution = g.P.search.arr_sol.ToArray();
 
         g.Host.Frames(80);
         Assert.False(g.P.juego_iniciado);
@@ -87,7 +87,7 @@ public class LoadDuringRevealTests
         Assert.True(g.P.juego_iniciado);
 
         // Solved before the opening's wait is over: the win's fade and result are not mixed with another load.
-        g.Touch(g.P.arr_sol.ToArray());
+        g.Touch(g.P.search.arr_sol.ToArray());
         Assert.Equal(1, g.Store.Get("n1"));
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         Assert.Equal("Excellent!", g.P.ui_texto.Ui!.Label!.Text);

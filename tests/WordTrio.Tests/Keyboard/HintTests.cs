@@ -58,7 +58,7 @@ public class HintTests
         Assert.Equal(-1, g.Hint().Lit);  // the new board took the light off
         g.Keys(Key.H);
         int lit = g.Hint().Lit;
-        var line = g.P.arr_sol.OrderBy(c => c).ToArray();
+        var line = g.P.search.arr_sol.OrderBy(c => c).ToArray();
         Assert.Contains(lit, new[] { line[0], line[2] });
         Assert.Equal(principal.Selection.current_word[..1], g.Cell(lit).l);
     }

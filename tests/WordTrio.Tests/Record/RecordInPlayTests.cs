@@ -12,7 +12,7 @@ public class RecordInPlayTests
 
     static void Win(GameHarness g)
     {
-        g.Touch([.. g.P.arr_sol]);
+        g.Touch([.. g.P.search.arr_sol]);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf), "no result panel");
     }
 
@@ -95,7 +95,7 @@ public class StatsScreenTests
         using var g = new GameHarness();
         g.Play();
         g.Host.Seconds(3);
-        g.Touch([.. g.P.arr_sol]);
+        g.Touch([.. g.P.search.arr_sol]);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         g.P.GoHome();
         Assert.True(g.Host.Until(() => g.P.ui_home.ShownSelf));
@@ -126,7 +126,7 @@ public class DailyPlayTests
     static void WinBoard(GameHarness g)
     {
         Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the daily board never started");
-        g.Touch([.. g.P.arr_sol]);
+        g.Touch([.. g.P.search.arr_sol]);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf), "no result panel");
     }
 
@@ -146,7 +146,7 @@ public class DailyPlayTests
         var puzzle = DailyBoard.For(today);
         Assert.Equal(puzzle.Word, g.P.ui_palabra.Ui!.Label!.Text);
         Assert.StartsWith("Daily ", g.P.ui_num.Ui!.Label!.Text);
-        Assert.Equal(puzzle.Pattern, string.Concat(g.P.m));
+        Assert.Equal(puzzle.Pattern, string.Concat(g.P.search.m));
         WinBoard(g);
 
         var won = Assert.Single(g.Store.Records);

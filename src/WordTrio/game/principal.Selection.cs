@@ -27,9 +27,9 @@ public sealed partial class principal
         var sm = selection.sm;
         sortedSelection[0] = sm[0]; sortedSelection[1] = sm[1]; sortedSelection[2] = sm[2];
         Array.Sort(sortedSelection);
-        arr_sol.Sort();
+        search.arr_sol.Sort();
         for (int i = 0; i < 3; i++)
-            if (sortedSelection[i] != arr_sol[i]) return;
+            if (sortedSelection[i] != search.arr_sol[i]) return;
         StartSequence(fin());
     }
 
