@@ -18,7 +18,9 @@ public sealed class GameHarness : IDisposable
 
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene!;
-    public principal P => Scene.Find("principal")!.Get<principal>()!;
+    /// <summary>What the game scene's builder made; the game scene must be up.</summary>
+    public GameSceneParts Parts => GameScene.PartsOf(Scene);
+    public principal P => Parts.Controller;
     public click Cell(int i) => P.cells[i];
     public GameObject Obj(string name) => Scene.Find(name) ?? throw new ArgumentException($"no object {name}");
     public Store Store => Host.Store;

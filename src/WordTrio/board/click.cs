@@ -34,10 +34,10 @@ public sealed class click : Behaviour
         {
             selection.Add(n, l);
             gameObject.Material = mate2;
-            gameObject.Root.SendMessage(Messages.Check);
+            gameObject.Root.SendCheck();
             return;
         }
-        gameObject.Root.SendMessage(Messages.ClearSelection);
+        gameObject.Root.SendClearSelection();
         selec();
     }
 

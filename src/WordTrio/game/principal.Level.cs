@@ -27,7 +27,7 @@ public sealed partial class principal
     public void carga_nivel(int n, bool animado)
     {
         loadCount++;
-        if (puedo_publi) gameObject.SendMessage(Messages.ShowInterstitialAd);
+        if (puedo_publi) gameObject.SendShowInterstitialAd();
         if (daily is { } puzzle) { if (DailySolved(puzzle.Date)) ui_hecho.Show(); else ui_hecho.Hide(); }
         else ShowSolvedMark(n);
         // The last selection goes, cells and all, so its cells are not ignored as touches on the new board.

@@ -143,7 +143,7 @@ public sealed partial class principal
         SayWhereItLay();
         RecordPlay(won: false);
         if (daily == null) AdvanceLevel();
-        gameObject.SendMessage(Messages.ShowInterstitialAd);
+        gameObject.SendShowInterstitialAd();
         ui_great.Show();
         ui_texto.Ui!.Label!.Text = "Next Puzzle";
         ShowBestLine();
