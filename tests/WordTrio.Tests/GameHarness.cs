@@ -36,7 +36,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness Play()
     {
         Home();
-        Host.Click(Obj("play"));
+        Host.Click(Parts.Play);
         Assert.True(Host.Until(() => P.juego_iniciado), "the level never started");
         return this;
     }

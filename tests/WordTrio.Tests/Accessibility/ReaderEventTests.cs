@@ -86,10 +86,10 @@ public sealed class ReaderEventTests
         var word = WordTrio.Game.principal.Selection.current_word;
         var line = g.P.search.arr_sol.OrderBy(c => c).ToArray();
         int from = g.Cell(line[0]).l == word[..1] ? line[0] : line[2], to = from == line[0] ? line[2] : line[0];
-        g.Host.Click(g.Obj("giveup"));
+        g.Host.Click(g.Parts.GiveUp);
         Assert.Contains($"{word} lay from row {from / 9 + 1}, column {from % 9 + 1} to row {to / 9 + 1}, column {to % 9 + 1}", reader.Said);
 
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         var next = WordTrio.Game.principal.Selection.current_word;
         Assert.Contains(reader.Said, s => s.StartsWith($"Level {g.P.current_nivel + 1} of ") && s.EndsWith("Find " + next));

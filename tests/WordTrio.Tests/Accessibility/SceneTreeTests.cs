@@ -94,7 +94,7 @@ public sealed class SceneTreeTests
         using var g = new GameHarness().Play();
         var reader = Listen(g.Host);
         g.Host.Frame();
-        g.Host.Click(g.Obj("giveup"));
+        g.Host.Click(g.Parts.GiveUp);
         var table = reader.Node(AccessibleRole.Table, "Board");
         for (int i = 0; i < 72; i++)
         {

@@ -130,7 +130,7 @@ public class SelectionTests
         using var g = new GameHarness().Play();
         g.Touch(52, 42, 32);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Assert.Equal(new[] { 0, 0, 0 }, principal.Selection.sm);
         Assert.Equal(0, principal.Selection.trazo);

@@ -10,7 +10,7 @@ public class MessageTests
     public void Every_sent_message_has_a_receiver_on_the_controller_object()
     {
         using var g = new GameHarness().Home();
-        var controller = g.Obj("principal");
+        var controller = g.P.gameObject;
         var sent = SentNames();
         Assert.NotEmpty(sent);
         foreach (var name in sent)

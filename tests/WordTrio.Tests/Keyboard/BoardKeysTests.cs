@@ -72,7 +72,7 @@ public class BoardKeysTests
     public void Space_during_the_reveal_is_ignored_as_a_touch_is()
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.Q[BoardKeys.Start].IsShown && !g.P.juego_iniciado, 200));
         g.Keys(Key.Space);
         Assert.Equal("", principal.Selection.sw);
@@ -100,7 +100,7 @@ public class BoardKeysTests
     public void Shortcuts_press_the_buttons_and_meet_their_guards(string when, Key key, KeyMods mods, int level, string text)
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         switch (when)
         {
             case "revealing":

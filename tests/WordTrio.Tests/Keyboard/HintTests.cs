@@ -95,12 +95,12 @@ public class HintTests
     public void The_hint_does_nothing_outside_play(string when)
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         if (when == "revealing") Assert.True(g.Host.Until(() => g.P.Q[g.P.lrand[0]].IsShown));
         else
         {
             Assert.True(g.Host.Until(() => g.P.juego_iniciado));
-            if (when == "gave up") g.Host.Click(g.Obj("giveup"));
+            if (when == "gave up") g.Host.Click(g.Parts.GiveUp);
             else g.Touch(52, 42, 32);
             if (when == "result") Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         }

@@ -169,7 +169,7 @@ public class PadPlayTests
         g.Host.Frames(30);
         Pad(g, PadButton.West);
         Assert.False(g.Obj("giveup_confirm").ShownSelf);
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Pad(g, PadButton.Start, PadButton.West);
         Assert.False(g.Obj("giveup_confirm").ShownSelf);

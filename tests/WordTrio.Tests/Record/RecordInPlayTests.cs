@@ -18,7 +18,7 @@ public class RecordInPlayTests
 
     static void Next(GameHarness g)
     {
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the next level never started");
     }
 
@@ -57,7 +57,7 @@ public class RecordInPlayTests
         {
             // Back to level 0 by the arrow, then played again.
             Next(g);
-            g.Host.Click(g.Obj("prev"));
+            g.Host.Click(g.Parts.Previous);
             g.Host.Frame();
             g.Host.Seconds(wait);
             Win(g);
@@ -167,7 +167,7 @@ public class DailyPlayTests
         Assert.Equal(DailyBoard.For(today.AddDays(-2)).Word, g.P.ui_palabra.Ui!.Label!.Text);
         WinBoard(g);
         // Next puzzle goes back to the levels.
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Assert.Equal("1 / 723", g.P.ui_num.Ui!.Label!.Text);
         g.P.GoHome();
