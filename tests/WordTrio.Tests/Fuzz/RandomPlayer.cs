@@ -53,7 +53,7 @@ public sealed class RandomPlayer : IDisposable
             if (scene != controllerScene)
             {
                 controllerScene = scene;
-                controller = scene?.Name == SceneNames.Game ? scene.Find("principal")?.Get<principal>() : null;
+                controller = scene?.Name == SceneNames.Game ? GameScene.PartsOf(scene).Controller : null;
             }
             return controller;
         }
