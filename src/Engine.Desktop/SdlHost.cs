@@ -80,12 +80,13 @@ static unsafe class SdlHost
                     runtime.Screen.Resize(w, h);
                     configure?.Invoke(runtime);
                     using var access = Accessibility.DesktopAccess.Start(runtime, log);
+                    using var portal = PortalColorScheme.Start(Tmds.DBus.Protocol.DBusAddress.Session, log, SdlSetup.WakeWait);
                     runtime.BuildScene(firstScene);
                     using var pads = new SdlPads(log);
                     if (options.Requests is { } requests) requests.Wake = SdlSetup.WakeWait;
                     runtime.Accessibility.Wake = SdlSetup.WakeWait;
                     new SdlLoop(runtime, platform, window, new SdlFrames(graphics, options.Fps, options.DrawEveryFrame ? log : null), pads, log,
-                        fonts.Source, audio.Ready, options.Requests).Run();
+                        fonts.Source, audio.Ready, options.Requests, portal).Run();
                     window.Remember();
                 }
                 finally

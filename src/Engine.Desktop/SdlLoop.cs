@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// they came, run a frame, draw it if it changed.
 /// </summary>
 sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow window, SdlFrames frames, SdlPads pads, Log log, string fonts, bool sound,
-    WindowRequests? requests)
+    WindowRequests? requests, PortalColorScheme portal)
 {
     readonly SdlEvents events = new();
     readonly SdlInput input = new();
@@ -43,6 +43,11 @@ sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow win
     void Frame(bool afterWait, bool takeInput)
     {
         if (requests?.TakeRaise() == true) window.Raise();
+        if (portal.TakeChange())
+        {
+            ReportTheme();
+            frames.Redraw();
+        }
         input.BeginFrame();
         float density = window.Density;
         while (events.Count > 0)
@@ -93,6 +98,7 @@ sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow win
         }
     }
 
-    /// <summary>The desktop's light or dark preference to the game; an unknown one counts as light.</summary>
-    void ReportTheme() => runtime.Theme.Report(SDL_GetSystemTheme() == SDL_SystemTheme.SDL_SYSTEM_THEME_DARK);
+    /// <summary>The desktop's light or dark preference to the game: the portal's, else the window layer's; an unknown one counts as light.</summary>
+    void ReportTheme() =>
+        runtime.Theme.Report(PortalColorScheme.Choose(portal.PrefersDark, SDL_GetSystemTheme() == SDL_SystemTheme.SDL_SYSTEM_THEME_DARK));
 }

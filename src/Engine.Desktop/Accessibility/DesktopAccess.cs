@@ -6,21 +6,20 @@ namespace Engine.Desktop.Accessibility;
 public sealed class DesktopAccess : IDisposable
 {
     readonly AtSpiBridge bridge;
-    readonly SpeechGuide? guide;
+    readonly SpeakSwitch speak;
 
-    DesktopAccess(AtSpiBridge bridge, SpeechGuide? guide) => (this.bridge, this.guide) = (bridge, guide);
+    DesktopAccess(AtSpiBridge bridge, SpeakSwitch speak) => (this.bridge, this.speak) = (bridge, speak);
 
     public static DesktopAccess Start(Runtime runtime, Log log)
     {
         var bridge = AtSpiBridge.Start(runtime, log);
-        var guide = SpeechGuide.Start(runtime.Store, log, Environment.GetEnvironmentVariable);
-        if (guide != null) runtime.Accessibility.AddClient(guide);
-        return new DesktopAccess(bridge, guide);
+        runtime.Accessibility.Speak.Enable(Environment.GetEnvironmentVariable);
+        return new DesktopAccess(bridge, runtime.Accessibility.Speak);
     }
 
     public void Dispose()
     {
-        guide?.Dispose();
+        speak.Dispose();
         bridge.Dispose();
     }
 }

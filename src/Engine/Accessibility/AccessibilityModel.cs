@@ -17,7 +17,14 @@ public sealed class AccessibilityModel
     readonly ConcurrentQueue<(int Node, TaskCompletionSource<bool> Done)> actions = new();
     AccessibleTree? last;
 
-    internal AccessibilityModel(Runtime runtime) => this.runtime = runtime;
+    internal AccessibilityModel(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Speak = new SpeakSwitch(runtime.Store, runtime.Log, this);
+    }
+
+    /// <summary>The player's "Speak" switch, which starts and stops the spoken guide.</summary>
+    public SpeakSwitch Speak { get; }
 
     /// <summary>The application's name as readers show it.</summary>
     public string Name { get; set; } = "";
@@ -36,6 +43,8 @@ public sealed class AccessibilityModel
     }
 
     public void AddClient(IAccessibilityClient client) => clients.Add(client);
+
+    public void RemoveClient(IAccessibilityClient client) => clients.Remove(client);
 
     /// <summary>Set by a host that waits between frames: brings the next frame now. Safe from any thread.</summary>
     public Action? Wake { get; set; }

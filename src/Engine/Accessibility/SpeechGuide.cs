@@ -33,9 +33,12 @@ public sealed class SpeechGuide : IAccessibilityClient, IDisposable
     }
 
     /// <summary>Starts the guide when the setting is on; null when it is off.</summary>
-    public static SpeechGuide? Start(Store store, Log log, Func<string, string?> environment)
+    public static SpeechGuide? Start(Store store, Log log, Func<string, string?> environment) =>
+        SpeakSetting.On(store, environment) ? Connect(log, environment) : null;
+
+    /// <summary>Starts the guide towards the server the environment names; null, with one line, when it names none.</summary>
+    public static SpeechGuide? Connect(Log log, Func<string, string?> environment)
     {
-        if (!SpeakSetting.On(store, environment)) return null;
         if (SocketPath(environment) is not { } path)
         {
             log.Write("speech: no speech server address (XDG_RUNTIME_DIR is not set); the guide stays quiet");
@@ -149,6 +152,13 @@ public sealed class SpeechGuide : IAccessibilityClient, IDisposable
     }
 
     sealed class SpeechRefused(string answer) : Exception("it answered " + answer);
+
+    /// <summary>Falls quiet now: what is queued is dropped, and nothing waits for the server.</summary>
+    public void Stop()
+    {
+        Complete();
+        stop.Cancel();
+    }
 
     public void Dispose()
     {

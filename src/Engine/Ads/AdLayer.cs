@@ -82,7 +82,7 @@ internal sealed class AdLayer(AdNetwork network) : IOverlay
     {
         var live = network.Live;
         for (int i = 0; i < live.Count; i++)
-            if (live[i] is BannerView { IsVisible: true } b) TestAdArt.Banner(g, TestAdLayout.Banner(area, b.Position), area.CanvasScale);
-        if (network.Showing != null) TestAdArt.FullScreen(g, TestAdLayout.FullScreen(area));
+            if (live[i] is BannerView { IsVisible: true } b) TestAdArt.Banner(g, TestAdLayout.Banner(area, b.Position), area.CanvasScale, network.Frame);
+        if (network.Showing != null) TestAdArt.FullScreen(g, TestAdLayout.FullScreen(area), network.Frame);
     }
 }

@@ -23,6 +23,8 @@ public sealed class AdNetwork
     public const string NotInitialisedMessage = "The ad network has not been initialised";
 
     public AdServer Server { get; } = new();
+    /// <summary>The colours of what the network draws around its ads; the game gives its look's.</summary>
+    public AdFrame Frame { get; set; } = AdFrame.Default;
     public string? AppId { get; private set; }
     public bool IsInitialised => AppId != null;
 

@@ -10,13 +10,11 @@ internal static class TestAdArt
     static readonly Color softInk = new(100, 108, 132);
     static readonly Color badge = new(255, 204, 64);
     static readonly Color action = new(26, 115, 232);
-    static readonly Color backdrop = new(22, 26, 40);
-    static readonly Color hairline = new(200, 206, 218);
 
-    public static void Banner(IGraphics g, RectF r, float k)
+    public static void Banner(IGraphics g, RectF r, float k, AdFrame frame)
     {
         g.FillRect(r, 0, new Color(250, 251, 253));
-        g.FillRect(new RectF(r.X, r.Y, r.W, MathF.Max(1, 2 * k)), 0, hairline);
+        g.FillRect(new RectF(r.X, r.Y, r.W, MathF.Max(1, 2 * k)), 0, frame.Hairline);
 
         var mark = new RectF(r.X + 30 * k, r.Center.Y - 30 * k, 170 * k, 60 * k);
         Pill(g, mark, badge, Mark, 32 * k, ink);
@@ -29,10 +27,10 @@ internal static class TestAdArt
         FittedText(g, "Served by the local ad network", left, r.Y + 86 * k, room, 30 * k, false, softInk);
     }
 
-    public static void FullScreen(IGraphics g, TestAdLayout.Interstitial l)
+    public static void FullScreen(IGraphics g, TestAdLayout.Interstitial l, AdFrame frame)
     {
         float k = l.Scale;
-        g.FillRect(l.Area, 0, backdrop);
+        g.FillRect(l.Area, 0, frame.Backdrop);
 
         for (int i = 3; i >= 1; i--)
             g.FillRect(l.Card.Offset(new Vector2(0, i * 6 * k)), (56 + i * 4) * k, new Color(0, 0, 0, 30));
@@ -47,11 +45,11 @@ internal static class TestAdArt
 
         Pill(g, l.Action, action, "Learn more", 52 * k, Color.White);
 
-        g.FillRect(l.Close, l.Close.W / 2, new Color(255, 255, 255, 235));
+        g.FillRect(l.Close, l.Close.W / 2, frame.CloseFill);
         var c = l.Close.Center;
         float arm = l.Close.W * 0.2f, t = MathF.Max(2, l.Close.W * 0.09f);
-        g.Line(c + new Vector2(-arm, -arm), c + new Vector2(arm, arm), t, ink);
-        g.Line(c + new Vector2(arm, -arm), c + new Vector2(-arm, arm), t, ink);
+        g.Line(c + new Vector2(-arm, -arm), c + new Vector2(arm, arm), t, frame.CloseInk);
+        g.Line(c + new Vector2(arm, -arm), c + new Vector2(-arm, arm), t, frame.CloseInk);
     }
 
     // A calm stand-in for the advertiser's picture: sky, sun and two hills.

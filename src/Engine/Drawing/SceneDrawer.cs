@@ -100,14 +100,21 @@ public static class SceneDrawer
         if (label.Cache is not { } layout) return;
         float size = label.DrawnSize * k;
         float lineH = size * label.LineSpacing;
-        float total = layout.Lines.Count * lineH - (lineH - size);
+        int first = 0, end = layout.Lines.Count;
+        if (label.Scrolls)
+        {
+            int fit = label.LinesIn(r.H, k);
+            first = Math.Clamp(label.FirstLine, 0, Math.Max(0, end - fit));
+            end = Math.Min(end, first + fit);
+        }
+        float total = (end - first) * lineH - (lineH - size);
         float y = label.VAlign switch
         {
             Align.Start => r.Y,
             Align.End => r.Bottom - total,
             _ => r.Y + (r.H - total) / 2,
         };
-        for (int li = 0; li < layout.Lines.Count; li++)
+        for (int li = first; li < end; li++)
         {
             var line = layout.Lines[li];
             float x = label.HAlign switch

@@ -66,7 +66,12 @@ public sealed partial class Store : IDisposable
         this.place = place;
         this.keys = keys;
         Path = path;
+        diskSync = new DiskSync(wal => SyncToDisk(wal), log);
     }
+
+    readonly DiskSync diskSync;
+    /// <summary>Brings a file to the disk; tests stand a slow disk in its place.</summary>
+    internal Action<string> SyncToDisk { get; set; } = DiskSync.Fsync;
 
     public string? Path { get; }
     /// <summary>How often values that wait are offered to the file again.</summary>
@@ -134,7 +139,8 @@ public sealed partial class Store : IDisposable
 
     /// <summary>
     /// Adds a record of play; one the store already holds is not added twice. It never waits on another
-    /// program's lock: a file that is busy takes it at a later retry, off the frame that finished the play.
+    /// program's lock: a file that is busy takes it at a later retry, off the frame that finished the play. Nor does
+    /// it wait on the disk: the record is committed at once and brought to the disk on another thread.
     /// </summary>
     public void Add(PlayRecord record)
     {
@@ -204,7 +210,10 @@ public sealed partial class Store : IDisposable
     {
         try
         {
-            file!.Write(pending, pendingRecords, waitMs);
+            // Records alone are the frame's end of a play: their sync to the disk goes on elsewhere. Values wait for it.
+            bool syncLater = pending.Count == 0 && pendingRecords.Count > 0;
+            file!.Write(pending, pendingRecords, waitMs, syncLater);
+            if (syncLater) diskSync.Request(File + "-wal");
             if (stalled) log.Write($"store: {File} takes writes again; wrote the {Unwritten} values that waited");
             DropPending();
             stalled = false;
@@ -228,6 +237,8 @@ public sealed partial class Store : IDisposable
 
     public void Dispose()
     {
+        // What was committed without waiting for the disk gets there before the game ends.
+        diskSync.Drain();
         // Closing folds the -wal into the file: never into a file someone put in its place.
         if (file != null && seen != null && !seen.StillThere(File)) Changed();
         if (Unwritten > 0 && standing is (Standing.Writing or Standing.Waiting)) Flush(StoreConnection.BusyWaitMs);

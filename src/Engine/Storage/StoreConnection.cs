@@ -101,10 +101,14 @@ sealed class StoreConnection : IDisposable
         }
     }
 
-    /// <summary>Writes all values and records in one transaction; on any failure nothing of it is kept and the exception says why.</summary>
-    public void Write(IEnumerable<KeyValuePair<string, int>> values, IReadOnlyCollection<PlayRecord> records, int waitMs)
+    /// <summary>
+    /// Writes all values and records in one transaction; on any failure nothing of it is kept and the exception says
+    /// why. With <paramref name="syncLater"/> the commit does not wait for the disk: the caller brings the -wal there.
+    /// </summary>
+    public void Write(IEnumerable<KeyValuePair<string, int>> values, IReadOnlyCollection<PlayRecord> records, int waitMs, bool syncLater = false)
     {
         raw.sqlite3_busy_timeout(Db, waitMs);
+        if (syncLater) Exec("PRAGMA synchronous=NORMAL;");
         try
         {
             upsert ??= Prepare(upsertSql);
@@ -146,6 +150,7 @@ sealed class StoreConnection : IDisposable
         finally
         {
             raw.sqlite3_busy_timeout(Db, BusyWaitMs);
+            if (syncLater) raw.sqlite3_exec(Db, "PRAGMA synchronous=FULL;");
         }
     }
 

@@ -228,14 +228,19 @@ public sealed class FocusRing : Behaviour
             ring.Hide();
             return;
         }
-        PlaceAround(ring, r, Runtime.Screen.CanvasScale, gap, radius);
+        PlaceAround(ring, r, Runtime.Screen.CanvasScale, gap, radius, Runtime.Screen.TextScale);
         ring.Show();
     }
 
-    /// <summary>Puts a UI object (a child of a full-screen root) around an area of the play area, the gap outside it.</summary>
-    public static void PlaceAround(GameObject mark, RectF area, float canvasScale, float gap, float radius)
+    /// <summary>
+    /// Puts a UI object (a child of a full-screen root) around an area of the play area, the gap outside it. The gap
+    /// and the mark's lines grow by the thickness, so a thicker mark keeps its distance from what it goes around.
+    /// </summary>
+    public static void PlaceAround(GameObject mark, RectF area, float canvasScale, float gap, float radius, float thickness = 1)
     {
         float k = canvasScale;
+        gap *= thickness;
+        mark.Get<MarkLines>()?.Apply(mark, thickness);
         var ui = mark.Ui!;
         ui.AnchorMin = ui.AnchorMax = ui.Pivot = default;
         ui.Position = new(area.X / k - gap, area.Y / k - gap);

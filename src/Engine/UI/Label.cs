@@ -27,6 +27,21 @@ public sealed class Label
     public Align VAlign { get; set; } = Align.Center;
     public bool Wrap { get; set; }
     public bool RichText { get; set; }
+    /// <summary>
+    /// A label longer than its place, read a window of whole lines at a time: it is laid out at the player's text
+    /// size whatever its length, and drawn from <see cref="FirstLine"/> as far as its place holds.
+    /// </summary>
+    public bool Scrolls { get; set; }
+    /// <summary>The first line drawn of a scrolling label.</summary>
+    public int FirstLine { get; set; }
+
+    /// <summary>How many whole lines of this label fit a height (play-area pixels), at the size it was last laid out at.</summary>
+    public int LinesIn(float height, float canvasScale)
+    {
+        float size = DrawnSize * canvasScale, lineH = size * LineSpacing;
+        return lineH <= 0 ? 0 : Math.Max(1, (int)((height + lineH - size) / lineH));
+    }
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.25f;
     /// <summary>Draws a markup colour as another (a look's own shade of it); what the markup names stays, so covers still find it.</summary>

@@ -60,7 +60,7 @@ public static class SceneLayout
         {
             float size = wanted - (wanted - own) * i / steps;
             layout = TextLayout.Build(label.Text, label.RichText, label.Bold, label.Wrap, rect.W, size, measure);
-            if (size <= own || Fits(layout, label, rect, size)) break;
+            if (size <= own || label.Scrolls || Fits(layout, label, rect, size)) break;
         }
         label.Cache = layout;
         label.LaidOutFor = wanted;

@@ -15,7 +15,8 @@ public sealed partial class principal
     /// <summary>The statistics over the home screen.</summary>
     internal StatsScreen? stats;
     PlayHistory? history;
-    string bestLine = "";
+    /// <summary>The play that ended last, as the result panel's line words it.</summary>
+    (int Seconds, int? BestBefore, bool Won)? lastFinish;
 
     internal PlayHistory History => history ??= new PlayHistory(Runtime.Store, Runtime.Log, localClock);
 
@@ -30,16 +31,18 @@ public sealed partial class principal
         var dailyDate = daily?.Date;
         int? before = BestTimes.Of(History.Finishes, level, dailyDate);
         History.Add(new Finish(level, dailyDate, History.Now, seconds, hintsGiven, won));
-        var time = "Time " + BestTimes.Text(seconds);
-        bestLine = BestTimes.IsNewBest(won, seconds, before) ? time + "   New best!"
-            : before is int b ? time + "   Best " + BestTimes.Text(b) : time;
+        lastFinish = (seconds, before, won);
     }
 
     /// <summary>The home screen's "Statistics" button.</summary>
     public void OpenStats() => stats?.Open();
 
-    void ShowBestLine()
+    void ShowBestLine() => ShowBestLine(settings?.choices.Choices.Calm ?? false);
+
+    /// <summary>Words the result panel's line; calm mode turned on while it shows takes the celebration away at once.</summary>
+    internal void ShowBestLine(bool calm)
     {
-        if (bestTimeLabel?.Ui?.Label is { } label) label.Text = bestLine;
+        if (bestTimeLabel?.Ui?.Label is { } label && lastFinish is (int seconds, var before, bool won))
+            label.Text = BestTimes.Line(seconds, before, won, calm);
     }
 }

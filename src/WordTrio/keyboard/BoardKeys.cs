@@ -173,7 +173,7 @@ public sealed class BoardKeys : Behaviour
             cursor.Hide();
             return;
         }
-        FocusRing.PlaceAround(cursor, board.Area, Runtime.Screen.CanvasScale, BoardStop.CellGap, board.Radius);
+        FocusRing.PlaceAround(cursor, board.Area, Runtime.Screen.CanvasScale, BoardStop.CellGap, board.Radius, Runtime.Screen.TextScale);
         cursor.Show();
     }
 

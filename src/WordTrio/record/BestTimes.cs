@@ -24,6 +24,17 @@ public static class BestTimes
     /// <summary>A win beats the best when there was none, or when it took fewer seconds; a tie is no new best.</summary>
     public static bool IsNewBest(bool won, int seconds, int? bestBefore) => won && (bestBefore == null || seconds < bestBefore);
 
+    /// <summary>
+    /// The result panel's line: the time and the best before it, or "New best!" when this play beat it. Calm mode
+    /// celebrates nothing, so a new best there shows the time alone.
+    /// </summary>
+    public static string Line(int seconds, int? bestBefore, bool won, bool calm)
+    {
+        var time = "Time " + Text(seconds);
+        if (IsNewBest(won, seconds, bestBefore)) return calm ? time : time + "   New best!";
+        return bestBefore is int b ? time + "   Best " + Text(b) : time;
+    }
+
     /// <summary>Minutes and seconds as the result panel and the tiles show them: "0:12", "3:07", "100:00".</summary>
     public static string Text(int seconds) =>
         (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);

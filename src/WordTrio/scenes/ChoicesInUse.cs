@@ -16,6 +16,8 @@ internal sealed class ChoicesInUse : Behaviour
     PlayerChoices choices = null!;
     /// <summary>The palette the scene's colours are in now.</summary>
     Palette painted = null!;
+    /// <summary>Calm mode as the result panel's line was last worded; the panel words it itself as it comes up.</summary>
+    bool calmWorded;
 
     public PlayerChoices Choices => choices;
 
@@ -23,6 +25,7 @@ internal sealed class ChoicesInUse : Behaviour
     {
         choices = new PlayerChoices(Runtime.Store, Runtime.Log);
         painted = Look.Current;
+        Runtime.Ads.Frame = painted.AdFrame;
         Apply();
     }
 
@@ -37,6 +40,7 @@ internal sealed class ChoicesInUse : Behaviour
         {
             Look.Use(palette, gameObject.Scene, painted);
             painted = palette;
+            Runtime.Ads.Frame = palette.AdFrame;
             Runtime.Log.Write("look: " + palette.Name);
         }
         float scale = choices.TextScale;
@@ -47,5 +51,7 @@ internal sealed class ChoicesInUse : Behaviour
         foreach (var cell in game.Q)
             if (cell?.Text3D is { } label) label.RelativeSize = share;
         game.ui_tiempo.Parent?.SetShown(!choices.Calm);
+        if (choices.Calm != calmWorded && game.ui_great.ShownSelf) game.ShowBestLine(choices.Calm);
+        calmWorded = choices.Calm;
     }
 }

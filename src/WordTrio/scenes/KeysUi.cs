@@ -97,6 +97,7 @@ internal static class KeysUi
         var edge = UiElement.Stretch(width, width, width, width);
         edge.Panel = new Panel { Color = Color.Transparent, Outline = KeyLook.Edge, OutlineWidth = KeyLook.EdgeWidth, BlocksPointer = false };
         Node(name + "_edge", edge, mark);
+        mark.Add(new MarkLines(width, KeyLook.EdgeWidth));
         return mark;
     }
 

@@ -18,7 +18,8 @@ public sealed record Palette(
     (Color Fill, Color Letter, Color Outline) Selected,
     (Color Fill, Color Letter, Color Outline) Solution,
     (Color Fill, Color Letter, Color Outline) Dimmed,
-    (Color Fill, Color Letter, Color Outline) Hint)
+    (Color Fill, Color Letter, Color Outline) Hint,
+    Engine.Ads.AdFrame AdFrame)
 {
     public static Palette Light { get; } = new("light",
         Background: new(233, 238, 246), Ink: new(36, 44, 74), SoftInk: new(90, 100, 126),
@@ -34,7 +35,8 @@ public sealed record Palette(
         Solution: (new(40, 165, 90), Color.White, new(28, 120, 64)),
         Dimmed: (new(214, 219, 228), new(112, 119, 138), new(192, 198, 210)),
         // Lighter than the selection and the solution and darker than a plain tile.
-        Hint: (new(255, 210, 96), new(36, 44, 74), new(196, 138, 24)));
+        Hint: (new(255, 210, 96), new(36, 44, 74), new(196, 138, 24)),
+        AdFrame: Engine.Ads.AdFrame.Default);
 
     // Dark turns the tiles' order of lightness over: plain and dimmed tiles are dark, the selection is the lightest.
     public static Palette Dark { get; } = new("dark",
@@ -48,7 +50,8 @@ public sealed record Palette(
         Selected: (new(150, 185, 255), new(16, 20, 32), new(200, 218, 255)),
         Solution: (new(40, 150, 80), new(8, 16, 10), new(90, 200, 130)),
         Dimmed: (new(30, 34, 46), new(132, 140, 162), new(46, 52, 68)),
-        Hint: (new(255, 210, 96), new(16, 20, 32), new(255, 236, 170)));
+        Hint: (new(255, 210, 96), new(16, 20, 32), new(255, 236, 170)),
+        AdFrame: new(Hairline: new(78, 88, 116), Backdrop: new(8, 10, 16), CloseFill: new(54, 62, 86, 240), CloseInk: new(236, 240, 250)));
 
     // Black on white with a deep accent; every edge is drawn in black.
     public static Palette HighContrast { get; } = new("high-contrast",
@@ -62,7 +65,8 @@ public sealed record Palette(
         Selected: (new(0, 40, 160), Color.White, Color.Black),
         Solution: (new(0, 110, 40), Color.White, Color.Black),
         Dimmed: (new(200, 200, 200), new(20, 20, 20), new(90, 90, 90)),
-        Hint: (new(255, 214, 0), Color.Black, Color.Black));
+        Hint: (new(255, 214, 0), Color.Black, Color.Black),
+        AdFrame: new(Hairline: Color.Black, Backdrop: Color.Black, CloseFill: Color.White, CloseInk: Color.Black));
 
     public static IReadOnlyList<Palette> All { get; } = [Light, Dark, HighContrast];
 

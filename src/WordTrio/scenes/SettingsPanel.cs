@@ -13,7 +13,7 @@ internal sealed class SettingsPanel : Behaviour
     public const float RowHeight = 120, RowGap = 22, Width = 900, Top = 220;
 
     public ChoicesInUse choices = null!;
-    public GameObject sound = null!, volume = null!, look = null!, size = null!, calm = null!;
+    public GameObject sound = null!, volume = null!, look = null!, size = null!, calm = null!, speak = null!;
     public GameObject confirm = null!, cancel = null!, about = null!;
     public FocusRing? ring;
     public Action? reset;
@@ -35,15 +35,27 @@ internal sealed class SettingsPanel : Behaviour
 
     public void NextVolume() => Runtime.Mute.SetVolume(Runtime.Mute.Volume % Mute.Steps + 1);
 
-    public void NextLook() => choices.Choices.Look = (LookChoice)(((int)choices.Choices.Look + 1) % 4);
+    // Each choice is applied in the press's own frame, so what the rest of the frame places and draws follows it.
+    public void NextLook()
+    {
+        choices.Choices.Look = (LookChoice)(((int)choices.Choices.Look + 1) % 4);
+        choices.Apply();
+    }
 
     public void NextSize()
     {
         var sizes = PlayerChoices.LetterSizes;
         choices.Choices.LetterSize = sizes[(Array.IndexOf(sizes, choices.Choices.LetterSize) + 1) % sizes.Length];
+        choices.Apply();
     }
 
-    public void ToggleCalm() => choices.Choices.Calm = !choices.Choices.Calm;
+    public void ToggleCalm()
+    {
+        choices.Choices.Calm = !choices.Choices.Calm;
+        choices.Apply();
+    }
+
+    public void ToggleSpeak() => Runtime.Accessibility.Speak.Toggle();
 
     public void AskReset() => OpenPage(confirm, cancel);
 
@@ -71,6 +83,7 @@ internal sealed class SettingsPanel : Behaviour
         Caption(look, "Look: " + PlayerChoices.Name(c.Look));
         Caption(size, $"Letter size: {c.LetterSize}%");
         Caption(calm, "Calm mode: " + (c.Calm ? "On" : "Off"));
+        Caption(speak, "Speak: " + (Runtime.Accessibility.Speak.On ? "On" : "Off"));
     }
 
     static void Caption(GameObject button, string text) => button.Ui!.Label!.Text = text;

@@ -29,6 +29,7 @@ internal static class SettingsScreen
         s.look = Setting("settings_look", s.NextLook);
         s.size = Setting("settings_size", s.NextSize);
         s.calm = Setting("settings_calm", s.ToggleCalm);
+        s.speak = Setting("settings_speak", s.ToggleSpeak);
         Setting("settings_reset", s.AskReset).Ui!.Label!.Text = "Reset progress...";
         Setting("settings_about", s.ShowAbout).Ui!.Label!.Text = "About";
         ButtonBox("settings_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), panel, "Close", s.Close,
@@ -66,10 +67,12 @@ internal static class SettingsScreen
         var data = Path.Combine(UserFolders.Data ?? "~/.local/share", "word-trio");
         var logs = Path.Combine(UserFolders.State ?? "~/.local/state", "word-trio", "word-trio.log");
         var text = $"{Settings.AppName} {version.Split('+')[0]}\n\nLicence: MIT.\n\n"
-            + "Third-party notices: THIRD-PARTY-NOTICES.txt, installed beside the program.\n\n"
-            + $"Progress: {data}\n\nLog: {logs}";
-        var card = Card("about_card", UiElement.Stretch(36, 220, 36, 540), shade, Look.Card, 48);
-        Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, text, 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true);
+            + $"Progress: {data}\n\nLog: {logs}\n\n" + ThirdPartyNotices.Text;
+        var card = Card("about_card", UiElement.Stretch(36, 220, 36, 560), shade, Look.Card, 48);
+        var label = Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, text, 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true);
+        label.Ui!.Label!.Scrolls = true;
+        var place = Text("about_place", UiElement.At(0.5f, 1, 1008, 60, 0, -(GameScene.BannerStrip + 330)), shade, "", 34, Look.SoftInk);
+        shade.Add(new AboutScroll { text = label, place = place });
         ButtonBox("about_privacy", UiElement.At(0.5f, 1, 520, 120, 0, -(GameScene.BannerStrip + 190)), shade, "Privacy page",
             p.OpenPrivacyPage, Look.Card, Look.Ink, 50, 60);
         ButtonBox("about_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), shade, "Close", shade.Hide,

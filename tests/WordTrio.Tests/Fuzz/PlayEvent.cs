@@ -46,7 +46,7 @@ public readonly record struct PlayEvent(Act Act, int A = 0, int B = 0, int C = 0
     public static readonly string[] Names =
         { "play", "next", "prev", "giveup", "continue", "ratenow", "ratelater", "privacy", "yes", "no", "close",
           "hint", "sound", "levels_open", "levels_close", "settings_open", "settings_open_game", "settings_look", "settings_size",
-          "settings_calm", "settings_volume", "settings_close" };
+          "settings_calm", "settings_volume", "settings_close", "settings_speak", "settings_about", "about_close" };
     public static readonly float[] Steps = { 1f / 60, 1f / 60, 1f / 60, 1f / 30, 0.2f, 1f, 3.5f };
     public static readonly float[] Delays = { 0f, 0.1f, 0.5f, 2f };
     public static readonly (int W, int H)[] Shapes = { (540, 960), (400, 600), (960, 540), (600, 600), (432, 960) };

@@ -82,14 +82,28 @@ public sealed class PlayWatch
         Count(after, played, from);
     }
 
-    /// <summary>The player's choices hold on every frame: the look and text size chosen, the clock hidden in calm mode.</summary>
+    /// <summary>
+    /// The player's choices hold on every frame: the look and text size chosen, the clock hidden and no new best
+    /// celebrated in calm mode, the ads' frame in the look, the focus marks as thick as the letter size asks, and Speak as last pressed.
+    /// </summary>
     void CheckChoices(principal? p)
     {
         var choices = new PlayerChoices(host.Store, new Engine.Log { ToConsole = false });
         var look = Scenes.Palette.For(choices.Look, host.Runtime.Theme.PrefersDark);
         if (!ReferenceEquals(Scenes.Look.Current, look)) Fail("settings", $"the look is {Scenes.Look.Current.Name}, the player chose {look.Name}");
+        if (host.Runtime.Ads.Frame != look.AdFrame) Fail("settings", $"the ads' frame is not in the {look.Name} look");
         if (host.Runtime.Screen.TextScale != choices.TextScale) Fail("settings", $"text at {host.Runtime.Screen.TextScale}, the player chose {choices.LetterSize}%");
         if (p != null && p.ui_tiempo.Parent!.ShownSelf == choices.Calm) Fail("settings", $"the clock is {(choices.Calm ? "shown in" : "hidden out of")} calm mode");
+        if (p?.bestTimeLabel is { IsShown: true } best && choices.Calm && best.Ui!.Label!.Text.Contains("New best", StringComparison.Ordinal))
+            Fail("settings", "the result panel says \"New best!\" in calm mode");
+        foreach (var mark in new[] { "focus_ring", "cursor" })
+            if (host.Runtime.Scene?.Find(mark) is { IsShown: true } m && Math.Abs(m.Ui!.Panel!.OutlineWidth - Scenes.KeyLook.FocusWidth * choices.TextScale) > 0.01f)
+                Fail("settings", $"the {mark} is {m.Ui.Panel.OutlineWidth} thick at letter size {choices.LetterSize}%");
+        if (host.Runtime.Scene?.Find("settings_aboutpage")?.Get<Scenes.AboutScroll>() is { } about && about.gameObject.IsShown && about.FirstLine != 0
+            && (about.FirstLine < 0 || about.FirstLine > Math.Max(0, about.Lines.Total - about.Lines.Shown)))
+            Fail("settings", $"the About page is scrolled to line {about.FirstLine} of {about.Lines.Total}, {about.Lines.Shown} shown");
+        if (host.Runtime.Accessibility.Speak.On != (host.Store.Get(Engine.Accessibility.SpeakSetting.StoreKey) != 0))
+            Fail("settings", "Speak shows otherwise than the player last chose");
     }
 
     void CheckReader(principal? p)

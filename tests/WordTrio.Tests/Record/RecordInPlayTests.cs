@@ -67,6 +67,47 @@ public class RecordInPlayTests
     }
 
     [Fact]
+    public void Calm_mode_hides_the_clock_and_never_says_new_best_but_still_records_each_time()
+    {
+        var store = Store.Memory(new Log { ToConsole = false });
+        store.Set(PlayerChoices.CalmKey, 1);
+        using var g = new GameHarness(store: store);
+        g.Play();
+        Assert.False(g.P.ui_tiempo.IsShown);
+        var lines = new List<string>();
+        foreach (var wait in new[] { 6f, 9f, 1f })
+        {
+            g.Host.Seconds(wait);
+            Win(g);
+            lines.Add(Line(g));
+            Next(g);
+            g.Host.Click(g.Obj("prev"));
+            g.Host.Frame();
+        }
+        var seconds = g.Store.Records.Select(r => r.Seconds).ToArray();
+        Assert.Equal(3, seconds.Length);
+        Assert.True(seconds[2] < seconds[0] && seconds[0] < seconds[1], string.Join(",", seconds));
+        Assert.Equal(
+            new[] { "Time " + BestTimes.Text(seconds[0]), $"Time {BestTimes.Text(seconds[1])}   Best {BestTimes.Text(seconds[0])}", "Time " + BestTimes.Text(seconds[2]) },
+            lines);
+    }
+
+    [Fact]
+    public void Calm_mode_turned_on_over_the_result_panel_takes_the_new_best_away_at_once()
+    {
+        using var g = new GameHarness();
+        g.Play();
+        g.Host.Seconds(3);
+        Win(g);
+        Assert.EndsWith("   New best!", Line(g));
+        g.Host.Click(g.Obj("settings_open_game"));
+        g.Host.Frames(2);
+        g.Host.Click(g.Obj("settings_calm"));
+        g.Host.Frame();
+        Assert.Equal("Time " + BestTimes.Text(g.Store.Records[0].Seconds), Line(g));
+    }
+
+    [Fact]
     public void The_level_picker_shows_the_best_time_under_the_number_of_solved_levels_only()
     {
         using var g = new GameHarness();
