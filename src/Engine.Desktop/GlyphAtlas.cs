@@ -158,7 +158,7 @@ public sealed class GlyphAtlas : IDisposable
     /// Fills the mipmap levels after the first by averaging each 2 by 2 block, as the GPU's own mipmaps do:
     /// a sharper resize filter thins small letters.
     /// </summary>
-    static void BoxMipmaps(byte[] chain, int w, int h, int levels)
+    internal static void BoxMipmaps(byte[] chain, int w, int h, int levels)
     {
         int src = 0;
         for (int level = 1, sw = w, sh = h; level < levels; level++)

@@ -17,17 +17,20 @@ sealed class SdlFrames
     readonly GlGraphics graphics;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly double period;
+    readonly Log log;
     readonly Log? rateLog;
     double last, rateSince;
     long rateDrawn, rateAllocated;
     int drawnWidth = -1, drawnHeight = -1;
+    Scene? started;
     bool asked = true, changedLast = true;
 
-    /// <summary>With a log for the frame rate, every frame is drawn and the rate logged each second.</summary>
-    public SdlFrames(GlGraphics graphics, int fps, Log? rateLog = null)
+    /// <summary>With <paramref name="logRate"/>, every frame is drawn and the rate logged each second.</summary>
+    public SdlFrames(GlGraphics graphics, int fps, Log log, bool logRate = false)
     {
         this.graphics = graphics;
-        this.rateLog = rateLog;
+        this.log = log;
+        rateLog = logRate ? log : null;
         list = new DrawList(graphics);
         period = fps > 0 ? 1.0 / fps : 0;
     }
@@ -71,6 +74,12 @@ sealed class SdlFrames
 
         list.BeginFrame();
         var shown = runtime.Scene;
+        // Said in the window only: a tool's scene on the headless host logs its output and nothing else.
+        if (shown != null && !ReferenceEquals(shown, started))
+        {
+            started = shown;
+            log.Write("scene: started " + shown.Name);
+        }
         runtime.Frame(dt, list);
         bool replaced = !ReferenceEquals(shown, runtime.Scene);
 
@@ -88,6 +97,9 @@ sealed class SdlFrames
             platform.TakePendingScreenshots(graphics, screen.WindowWidth, screen.WindowHeight, Framebuffer.Height);
             window.Present();
             list.MarkShown();
+            // Once a size, not every frame: a resize is seen on screen from this line on.
+            if (screen.WindowWidth != drawnWidth || screen.WindowHeight != drawnHeight)
+                log.Debug(string.Create(CultureInfo.InvariantCulture, $"window: drawn at {screen.WindowWidth}x{screen.WindowHeight}"));
             (drawnWidth, drawnHeight, asked) = (screen.WindowWidth, screen.WindowHeight, false);
             Drawn++;
         }

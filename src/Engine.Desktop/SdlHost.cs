@@ -85,7 +85,7 @@ static unsafe class SdlHost
                     using var pads = new SdlPads(log);
                     if (options.Requests is { } requests) requests.Wake = SdlSetup.WakeWait;
                     runtime.Accessibility.Wake = SdlSetup.WakeWait;
-                    new SdlLoop(runtime, platform, window, new SdlFrames(graphics, options.Fps, options.DrawEveryFrame ? log : null), pads, log,
+                    new SdlLoop(runtime, platform, window, new SdlFrames(graphics, options.Fps, log, options.DrawEveryFrame), pads, log,
                         fonts.Source, audio.Ready, options.Requests, portal).Run();
                     window.Remember();
                 }

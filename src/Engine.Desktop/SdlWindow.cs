@@ -217,7 +217,11 @@ sealed unsafe class SdlWindow : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN: isFullscreen = true; break;
             case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN: isFullscreen = false; break;
             case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
-                if (Settled) windowed = windowed with { X = e.data1, Y = e.data2 };
+                if (Settled && (windowed.X, windowed.Y) != (e.data1, e.data2))
+                {
+                    windowed = windowed with { X = e.data1, Y = e.data2 };
+                    log.Debug($"window: moved to {e.data1},{e.data2}");
+                }
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 if (Settled) windowed = windowed with { Width = e.data1, Height = e.data2 };

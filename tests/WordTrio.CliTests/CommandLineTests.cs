@@ -2,36 +2,16 @@ using System.Text.RegularExpressions;
 
 namespace WordTrio.CliTests;
 
-/// <summary>Every argument the program can be given: a bad one names itself and what is allowed and exits 2, never with a stack trace.</summary>
+/// <summary>The program as a process, given arguments: a bad one is named on one line with exit code 2, never with a stack trace.</summary>
 public class CommandLineTests
 {
+    // The whole table of arguments is read in process (WordTrio.Tests); these few show what the process makes of them.
     public static TheoryData<string[], string> BadArguments => new()
     {
-        { ["generate", "--seed", "abc"], "--seed takes a whole number" },
-        { ["generate", "--seed"], "--seed needs a value" },
-        { ["generate", "--seed", "99999999999"], "--seed takes a whole number from 0 to 2147483646, not \"99999999999\"" },
-        // A negative seed would draw the boards of its positive twin.
         { ["generate", "--seed", "-5"], "--seed takes a whole number from 0 to 2147483646, not \"-5\"" },
-        { ["generate", "--seed", "2147483647"], "--seed takes a whole number from 0 to 2147483646, not \"2147483647\"" },
-        { ["square-grid", "--seed=-2147483648"], "--seed takes a whole number from 0 to 2147483646, not \"-2147483648\"" },
-        { ["square-grid", "--seed", "1.5"], "--seed takes a whole number" },
-        { ["square-grid", "extra"], "unexpected argument \"extra\"" },
-        { ["generate", "--seed", "3", "more"], "unexpected argument \"more\"" },
-        { ["show-level", "9999"], "a level number from 1 to 723, not \"9999\"" },
-        { ["show-level", "0"], "a level number from 1 to 723, not \"0\"" },
-        { ["show-level", "-4"], "a level number from 1 to 723, not \"-4\"" },
-        { ["show-level", "abc"], "a level number from 1 to 723, not \"abc\"" },
-        { ["show-level"], "N is missing; it is a level number from 1 to 723" },
-        { ["show-level", "3", "4"], "unexpected argument \"4\"" },
-        { ["build-content"], "dotnet run --project tools/WordTrio.ContentBuilder" },
         { ["fly"], "unknown command \"fly\"; the commands are generate, square-grid, show-level, export and import" },
-        { ["--fly"], "unknown option \"--fly\"" },
-        { ["--version", "now"], "unexpected argument \"now\"" },
         // What the user typed comes back quoted, with anything that would break the line or steer the terminal spelled out.
-        { ["fly\nover"], "unknown command \"fly\\nover\";" },
-        { ["generate", "--seed", "1\n2"], "not \"1\\n2\"" },
         { ["show-level", "\u001b]0;title\u0007"], "not \"\\x1b]0;title\\x07\"" },
-        { ["square-grid", "a\"b"], "unexpected argument \"a\\\"b\"" },
     };
 
     [Theory]
@@ -48,8 +28,6 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--help")]
-    [InlineData("-h")]
-    [InlineData("generate", "--help")]
     [InlineData("show-level", "-h")]
     public void HelpPrintsTheUsageAndExits0(params string[] args)
     {

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using TestSupport;
-using WordTrio.WindowTests;
 
 namespace WordTrio.CliTests;
 

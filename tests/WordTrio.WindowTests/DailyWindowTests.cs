@@ -3,6 +3,8 @@ using Engine.Ads;
 using WordTrio.Record;
 using WordTrio.Scenes;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>
@@ -12,7 +14,7 @@ namespace WordTrio.WindowTests;
 public class DailyWindowTests
 {
     const int W = 540, H = 960, Width = 9, Rows = 8;
-    const string AdOpened = "HandleInterstitialOpened event received", AdClosed = "HandleInterstitialClosed event received";
+    const string AdClosed = Opening.AdClosed;
 
     [Fact]
     public void Todays_board_opens_from_home_and_a_win_starts_the_streak()
@@ -20,32 +22,23 @@ public class DailyWindowTests
         var folder = Directory.CreateTempSubdirectory("wordtrio-daily-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "settings.json"), """{"version": 1, "settings": {"result_gdpr": 1, "result_gdpr_sdk": 0}, "record": []}""");
-            var psi = new ProcessStartInfo(GameWindow.DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(GameWindow.GameDll());
-            psi.ArgumentList.Add("import");
-            psi.ArgumentList.Add(Path.Combine(folder, "settings.json"));
-            GameWindow.GiveOwnFolders(psi, folder);
-            using (var import = Process.Start(psi)!)
-            {
-                import.WaitForExit();
-                Assert.True(import.ExitCode == 0, import.StandardError.ReadToEnd());
-            }
+            Opening.Import(folder, """{"version": 1, "settings": {"result_gdpr": 1, "result_gdpr_sdk": 0}, "record": []}""");
 
             using var game = new Where(SceneNames.Game, W, H);
             using var window = GameWindow.StartIn(folder, "daily");
             window.Resize(W, H);
             Assert.True(window.WaitForLog(l => l.Contains("first frame"), TimeSpan.FromSeconds(30)), "no first frame");
             var open = game.Ui("daily_open");
-            window.ScreenshotWhen("daily-1-home", W, H, s => BoardPicture.IsTileWhite(s[open.X, open.Y]));
+            Opening.Home(window, game, "daily-1-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("daily: streak 0, longest 0"), TimeSpan.FromSeconds(20)), "the daily view never opened");
             var today = game.Ui("daily_today");
             var todayEdge = game.Ui("daily_today", 0.1f, 0.5f);
             window.ScreenshotWhen("daily-2-view", W, H, s => Near(s[todayEdge.X, todayEdge.Y], Look.Accent));
+            int mark = window.LogCount;
             window.Click(today.X, today.Y);
             // A board loaded ten seconds after home brings a full-screen ad first: closed as a player would.
-            if (window.WaitForLog(_ => window.Output.Contains(AdOpened), TimeSpan.FromSeconds(5)))
+            if (Opening.AdOrBoard(window, mark))
             {
                 var (x, y) = game.Window(TestAdLayout.FullScreen(game.Screen).Close.Center);
                 window.Click(x, y);
@@ -54,13 +47,13 @@ public class DailyWindowTests
             window.WaitForBoard(game, "daily-3-board", W, H);
 
             var (a, b, c) = Solution(DailyBoard.For(DateOnly.FromDateTime(DateTime.Now)).Pattern);
-            window.Drag(Slide(game.Cell(a), game.Cell(b), game.Cell(c)));
+            window.Drag(Gesture.Through(game.Cell(a), game.Cell(b), game.Cell(c)));
             var resultEdge = game.Ui("continue", 0.1f, 0.5f);
             window.ScreenshotWhen("daily-4-result", W, H, s => Near(s[resultEdge.X, resultEdge.Y], Look.Accent));
 
             var home = game.Ui("home");
             window.Click(home.X, home.Y);
-            window.ScreenshotWhen("daily-5-home", W, H, s => BoardPicture.IsTileWhite(s[open.X, open.Y]));
+            Opening.Home(window, game, "daily-5-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("daily: streak 1, longest 1"), TimeSpan.FromSeconds(20)),
                 "the daily view did not count today's win");
@@ -92,20 +85,4 @@ public class DailyWindowTests
         }
         return Assert.Single(found);
     }
-
-    static (int X, int Y)[] Slide(params (int X, int Y)[] stops)
-    {
-        var points = new List<(int, int)> { stops[0] };
-        for (int i = 1; i < stops.Length; i++)
-        {
-            var (ax, ay) = stops[i - 1];
-            var (bx, by) = stops[i];
-            int n = Math.Max(1, (int)(Math.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay)) / 6));
-            for (int k = 1; k <= n; k++) points.Add((ax + (bx - ax) * k / n, ay + (by - ay) * k / n));
-        }
-        return points.ToArray();
-    }
-
-    static bool Near((byte R, byte G, byte B) c, Engine.Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
 }

@@ -193,15 +193,17 @@ public sealed class GameWindow : IDisposable
     // xdotool's --pid alone lets another run's window of the same name through: each window found is asked for its own pid.
     string FindWindow()
     {
-        var watch = Stopwatch.StartNew();
         var pid = process.Id.ToString(CultureInfo.InvariantCulture);
-        while (watch.Elapsed < startLimit && !process.HasExited)
+        string? found = null;
+        bool Appeared()
         {
+            if (process.HasExited) return true;
             var (_, text) = XdoTool(startLimit, "search", "--onlyvisible", "--pid", pid, "--name", Title);
             foreach (var id in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                if (XdoTool(TimeSpan.FromSeconds(10), "getwindowpid", id) is (0, var owner) && owner.Trim() == pid) return id;
-            Thread.Sleep(50);
+                if (XdoTool(TimeSpan.FromSeconds(10), "getwindowpid", id) is (0, var owner) && owner.Trim() == pid) found = id;
+            return found != null;
         }
+        if (Poll.Until(Appeared, startLimit) && found != null) return found;
         throw new TimeoutException($"no window named \"{Title}\" appeared within {startLimit.TotalSeconds} s{Tail()}");
     }
 
@@ -239,34 +241,56 @@ public sealed class GameWindow : IDisposable
     /// <summary>Waits for a log line that matches; false when none came within the limit or the game ended.</summary>
     public bool WaitForLog(Func<string, bool> match, TimeSpan limit)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < limit)
+        bool Seen()
         {
-            lock (output)
-                if (output.Any(match)) return true;
-            if (process.HasExited)
-            {
-                process.WaitForExit();
-                lock (output) return output.Any(match);
-            }
-            Thread.Sleep(50);
+            lock (output) return output.Any(match);
         }
-        return false;
+        bool SeenOrEnded()
+        {
+            if (Seen()) return true;
+            if (!process.HasExited) return false;
+            // Its last lines may still be on their way.
+            process.WaitForExit();
+            return true;
+        }
+        return Poll.Until(SeenOrEnded, limit) && Seen();
     }
 
-    /// <summary>Sizes the window (there is no window manager, so any size goes) and gives the game a moment to refit.</summary>
+    /// <summary>Waits for a log line that starts so, logged after <paramref name="after"/> lines were in.</summary>
+    public bool WaitForLogAfter(int after, string start, TimeSpan limit) =>
+        WaitForLog(_ => Output.Skip(after).Any(l => l.StartsWith(start, StringComparison.Ordinal)), limit);
+
+    /// <summary>How many log lines have come so far: a mark to wait for lines after.</summary>
+    public int LogCount
+    {
+        get { lock (output) return output.Count; }
+    }
+
+    static readonly TimeSpan refitLimit = TimeSpan.FromSeconds(10);
+    const string drawnLine = "window: drawn at ", movedLine = "window: moved to ";
+
+    /// <summary>Sizes the window (there is no window manager, so any size goes) and waits until the game has drawn at the new size.</summary>
     public void Resize(int width, int height)
     {
-        Xdo("windowsize", "--sync", WindowId, width.ToString(), height.ToString());
-        Thread.Sleep(400);
+        int mark = LogCount;
+        Xdo("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        // A size the window already had brings no new line; a size larger than the screen is drawn at the screen's.
+        var size = string.Create(CultureInfo.InvariantCulture, $"{drawnLine}{width}x{height}");
+        bool Refitted() => Output.LastOrDefault(l => l.StartsWith(drawnLine, StringComparison.Ordinal)) == size || Output.Skip(mark).Any(l => l.StartsWith(drawnLine, StringComparison.Ordinal));
+        if (!WaitForLog(_ => Refitted(), refitLimit)) throw new TimeoutException($"the game did not draw at {width}x{height} within {refitLimit.TotalSeconds} s{Tail()}");
     }
 
-    /// <summary>Moves the window (no window manager: it goes exactly there) and gives the game a moment to notice.</summary>
+    /// <summary>Moves the window (no window manager: it goes exactly there) and waits until the game has taken the new place.</summary>
     public void Move(int x, int y)
     {
         Xdo("windowmove", "--sync", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(400);
+        var place = string.Create(CultureInfo.InvariantCulture, $"{movedLine}{x},{y}");
+        if (!WaitForLog(_ => Output.LastOrDefault(l => l.StartsWith(movedLine, StringComparison.Ordinal)) == place, refitLimit))
+            throw new TimeoutException($"the game did not take the place {x},{y} within {refitLimit.TotalSeconds} s{Tail()}");
     }
+
+    /// <summary>Waits until xdotool reads the window at this place and size (the window system may take a moment).</summary>
+    public bool WaitForGeometry((int X, int Y, int Width, int Height) want, TimeSpan limit) => Poll.Until(() => Geometry() == want, limit, 100);
 
     /// <summary>The window's place and size on the display, as xdotool reads them.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
@@ -303,11 +327,12 @@ public sealed class GameWindow : IDisposable
         Xdo(["key", "--delay", delayMs.ToString(CultureInfo.InvariantCulture), .. keys]);
     }
 
-    /// <summary>A press and release at a point in window pixels, held long enough for a frame to see it.</summary>
+    /// <summary>A press and release at a point in window pixels, held as a finger holds it: about a frame.</summary>
     public void Click(int x, int y)
     {
         Xdo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
         Xdo("mousedown", "1");
+        // Not a wait for the game (every press counts, however short): the pace of a player's click.
         Thread.Sleep(40);
         Xdo("mouseup", "1");
     }
@@ -333,8 +358,9 @@ public sealed class GameWindow : IDisposable
     {
         Xdo("mousemove", "--window", WindowId, path[0].X.ToString(), path[0].Y.ToString());
         Xdo("mousedown", "1");
-        // Software rendering runs at some 25 frames a second: let a frame see the press where it started.
-        Thread.Sleep(150);
+        // The pace of a finger, not a wait for the game: a frame or so on the spot, then a step every 20 ms, so
+        // the path has the shape it is given (software drawing makes some 25 frames a second).
+        Thread.Sleep(40);
         foreach (var (x, y) in path.Skip(1))
         {
             Xdo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
@@ -354,15 +380,14 @@ public sealed class GameWindow : IDisposable
         var path = Path.Combine(Folder, "Screenshot.png");
         var watch = Stopwatch.StartNew();
         Png? shot = null;
-        while (watch.Elapsed < shotLimit)
+        Png? Take()
         {
             File.Delete(path);
             Key("a");
-            shot = WaitForPicture(path, watch);
-            if (shot == null) break;
-            if ((width == null || shot.Width == width) && (height == null || shot.Height == height)) break;
-            Thread.Sleep(300);
+            return shot = WaitForPicture(path, watch) ?? shot;
         }
+        bool Sized(Png? s) => s == null ? watch.Elapsed >= shotLimit : (width == null || s.Width == width) && (height == null || s.Height == height);
+        Poll.Until(Take, Sized, shotLimit, 100);
         if (shot == null)
             throw new TimeoutException($"the game wrote no Screenshot.png within {shotLimit.TotalSeconds} s of pressing \"a\"{Tail()}");
         File.Copy(path, Path.Combine(ResultsFolder(), shotName + ".png"), overwrite: true);
@@ -371,35 +396,26 @@ public sealed class GameWindow : IDisposable
 
     static Png? WaitForPicture(string path, Stopwatch watch)
     {
-        while (watch.Elapsed < shotLimit)
+        Png? picture = null;
+        bool Read()
         {
-            if (File.Exists(path))
-            {
-                // The file may still be being written: read it once it decodes.
-                try { return Png.Read(path); }
-                catch (Exception e) when (e is InvalidDataException or IOException or EndOfStreamException) { }
-            }
-            Thread.Sleep(50);
+            if (!File.Exists(path)) return false;
+            // The file may still be being written: read it once it decodes.
+            try { picture = Png.Read(path); }
+            catch (Exception e) when (e is InvalidDataException or IOException) { }
+            return picture != null;
         }
-        return null;
+        Poll.Until(Read, shotLimit - watch.Elapsed);
+        return picture;
     }
 
-    /// <summary>
-    /// A picture of the window taken from the display itself, for screens without the game's screenshot key;
-    /// kept as test-results/window/NAME.png.
-    /// </summary>
     /// <summary>Screenshots until the picture shows what the test waits for, or the time is up; the last one either way.</summary>
-    public Png ScreenshotWhen(string shotName, int width, int height, Func<Png, bool> shows, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        var shot = Screenshot(shotName, width, height);
-        while (!shows(shot) && watch.Elapsed.TotalSeconds < seconds)
-        {
-            Thread.Sleep(300);
-            shot = Screenshot(shotName, width, height);
-        }
-        return shot;
-    }
+    public Png ScreenshotWhen(string shotName, int width, int height, Func<Png, bool> shows, double seconds = 20) =>
+        Poll.Until(() => Screenshot(shotName, width, height), shows, TimeSpan.FromSeconds(seconds), 100);
+
+    /// <summary>Captures the display until the picture shows what the test waits for, or the time is up; the last one either way.</summary>
+    public Png CaptureWhen(string shotName, int width, int height, Func<Png, bool> shows, double seconds = 20) =>
+        Poll.Until(() => Capture(shotName, width, height), shows, TimeSpan.FromSeconds(seconds), 20);
 
     /// <summary>Waits until every tile of the board is on screen in its normal look: the reveal is over.</summary>
     public Png WaitForBoard(Where game, string shotName, int width, int height)
@@ -410,6 +426,10 @@ public sealed class GameWindow : IDisposable
         return shot;
     }
 
+    /// <summary>
+    /// A picture of the window taken from the display itself, for screens without the game's screenshot key;
+    /// kept as test-results/window/NAME.png.
+    /// </summary>
     public Png Capture(string shotName, int width, int height)
     {
         var (_, geometry) = XdoTool(TimeSpan.FromSeconds(10), "getwindowgeometry", WindowId);
@@ -418,6 +438,31 @@ public sealed class GameWindow : IDisposable
         var shot = ScreenCapture.Capture(x, y, width, height);
         shot.Write(Path.Combine(ResultsFolder(), shotName + ".png"));
         return shot;
+    }
+
+    /// <summary>
+    /// Waits until the display shows the window's top-left part the same twice in a row, a frame's time apart: what
+    /// the last input moved has come to rest, and the game has had a frame since. False when it still moved at the limit.
+    /// </summary>
+    public bool WaitForStill(int width, int height, double seconds = 5)
+    {
+        var (x, y, _, _) = Geometry();
+        Png? last = null;
+        bool Same(Png a, Png b)
+        {
+            for (int py = 0; py < height; py++)
+                for (int px = 0; px < width; px++)
+                    if (a[px, py] != b[px, py]) return false;
+            return true;
+        }
+        bool Still()
+        {
+            var now = ScreenCapture.Capture(x, y, width, height);
+            bool same = last != null && Same(last, now);
+            last = now;
+            return same;
+        }
+        return Poll.Until(Still, TimeSpan.FromSeconds(seconds), 40);
     }
 
     /// <summary>Waits for the game to end by itself; false if it still runs after the limit.</summary>

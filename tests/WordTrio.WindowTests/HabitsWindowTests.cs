@@ -13,6 +13,16 @@ public class HabitsWindowTests
     static bool Logged(GameWindow window, string start, int count = 1) =>
         window.WaitForLog(_ => window.Output.Count(l => l.StartsWith(start, StringComparison.Ordinal)) >= count, logLimit);
 
+    /// <summary>
+    /// Waits for the home screen and its banner: a key pressed while the banner arrives can lose its Alt, which is
+    /// not what these tests count.
+    /// </summary>
+    static void Settled(GameWindow window)
+    {
+        Assert.True(Logged(window, "view: shown home"), "the home screen did not come up");
+        Assert.True(Logged(window, "HandleAdLoaded event received"), "no banner came");
+    }
+
     public static TheoryData<string> FullscreenKeys => new() { "F11", "alt+Return" };
 
     [Theory]
@@ -21,6 +31,7 @@ public class HabitsWindowTests
     {
         using var window = GameWindow.Start($"fullscreen-{key}", "show-level", "1");
         window.Resize(400, 700);
+        Settled(window);
         var before = window.Geometry();
 
         window.Key(key);
@@ -62,7 +73,7 @@ public class HabitsWindowTests
             second.Screenshot("fullscreen-remembered-on", 1280, 1024);
             second.Key("F11");
             Assert.True(Logged(second, "window: fullscreen off"));
-            Thread.Sleep(500);
+            second.WaitForGeometry((60, 40, 420, 720), logLimit);
             Assert.Equal((60, 40, 420, 720), second.Geometry());
         }
         finally
@@ -82,15 +93,15 @@ public class HabitsWindowTests
             {
                 window.Resize(420, 720);
                 window.Move(60, 40);
-                Thread.Sleep(300);
+                Settled(window);
                 window.Keys(15, Enumerable.Repeat("alt+Return", presses).ToArray());
                 Assert.True(window.WaitForLog(_ => window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal)) >= presses,
                     TimeSpan.FromSeconds(60)), $"{window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal))} switches for {presses} presses");
                 Assert.Equal("window: fullscreen off", window.Output.Last(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal)));
-                Thread.Sleep(500);
-                Assert.Equal(presses, window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal)));
                 window.Key("Escape");
                 Assert.True(window.WaitForExit(TimeSpan.FromSeconds(10)));
+                // Counted again once the game has ended: no switch came after the hundredth.
+                Assert.Equal(presses, window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal)));
                 Assert.Contains("window: kept 420x720 at 60,40, fullscreen off", window.Output);
             }
         }
@@ -161,7 +172,7 @@ public class HabitsWindowTests
                 Assert.Contains(first.Output, l => l.StartsWith("window: kept 380x660 at 123,77", StringComparison.Ordinal));
             }
             using var second = GameWindow.StartIn(folder, $"placement-{name}-2", "show-level", "1");
-            Thread.Sleep(300);
+            second.WaitForGeometry((123, 77, 380, 660), logLimit);
             Assert.Equal((123, 77, 380, 660), second.Geometry());
             second.Screenshot($"placement-{name}-restored", 380, 660);
         }
@@ -180,7 +191,7 @@ public class HabitsWindowTests
             using (var store = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false }))
                 WindowPlacement.Save(store, new WindowRect(5000, -400, 400, 700), fullscreen: false);
             using var window = GameWindow.StartIn(folder, "placement-offscreen", "show-level", "1");
-            Thread.Sleep(300);
+            window.WaitForGeometry((1280 - 400, 0, 400, 700), logLimit);
             Assert.Equal((1280 - 400, 0, 400, 700), window.Geometry());
         }
         finally
@@ -230,6 +241,7 @@ public class HabitsWindowTests
         if (how == "minimised") x.SetMinimised(window.WindowId, true);
         else x.FocusNothing();
         Assert.True(Logged(window, "window: away"), "the game did not notice it was " + how);
+        // Time passing while away is what is tested: the game's clock must not see it.
         Thread.Sleep(3000);
         if (how == "minimised") x.SetMinimised(window.WindowId, false);
         window.Screenshot($"away-{how}-after", 360, 640); // focuses the window again
@@ -238,7 +250,7 @@ public class HabitsWindowTests
         Assert.True(watch.Elapsed.TotalSeconds > 3);
         Assert.True(Math.Abs(back - away) < 0.11, $"the clock moved from {away} s to {back} s while the window was {how}");
 
-        // Back in front of the player, it runs again.
+        // Back in front of the player, it runs again: time must pass for the clock to show it.
         Thread.Sleep(2000);
         x.FocusNothing();
         Assert.True(Logged(window, "window: away", 2), "the game did not notice it was away the second time");

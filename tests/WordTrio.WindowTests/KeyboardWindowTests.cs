@@ -2,6 +2,8 @@ using Engine;
 using WordTrio.Game;
 using WordTrio.Scenes;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>
@@ -12,10 +14,6 @@ namespace WordTrio.WindowTests;
 public class KeyboardWindowTests
 {
     static readonly TimeSpan settle = TimeSpan.FromSeconds(4);
-    const string Opened = "HandleInterstitialOpened event received", Closed = "HandleInterstitialClosed event received";
-
-    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
 
     [Theory]
     [InlineData(360, 640, "F1")]
@@ -31,22 +29,21 @@ public class KeyboardWindowTests
             using (var window = GameWindow.StartIn(folder, tag))
             {
                 window.Resize(w, h);
-                Thread.Sleep(1500);
+                Opening.Consent(window, consent, tag + "-0-consent");
                 // Consent: close, the link, then yes.
                 for (int i = 0; i < 3; i++) window.Key("Tab");
-                Thread.Sleep(300);
-                var shot = window.Capture(tag + "-1-consent-focus", w, h);
+                var shot = window.CaptureWhen(tag + "-1-consent-focus", w, h, s => RingLeftOf(s, consent, "yes", w), 5);
                 Assert.True(RingLeftOf(shot, consent, "yes", w), "no focus ring around the yes answer");
                 window.Key("Return");
-                Thread.Sleep(settle);
 
                 // The home screen comes up with Play focused: no Tab needed.
                 shot = window.ScreenshotWhen(tag + "-2-home-focus", w, h, s => RingLeftOf(s, game, "play", w));
                 Assert.True(RingLeftOf(shot, game, "play", w), "no focus ring around play");
+                int mark = window.LogCount;
                 window.Key("Return");
                 window.WaitForBoard(game, tag + "-3-board", w, h);
-
-                Thread.Sleep(1500);  // past the first tick, which may land late in software drawing
+                // The hint lights a cell only once the level has started, with the reveal's end.
+                Assert.True(window.WaitForLogAfter(mark, Opening.BoardShown, settle), "the level did not start");
                 window.Key("h");
                 var lit = game.TilePoint(52);
                 // Caught at some point of its fade: warmer and darker than a white tile.
@@ -56,17 +53,17 @@ public class KeyboardWindowTests
                 Assert.True(Warm(shot[lit.X, lit.Y]), "the hint did not light the word's first letter");
 
                 window.Key(legendKey);
-                Thread.Sleep(600);  // past its fade-in
                 var corner = game.Window(new System.Numerics.Vector2(6, 6));
                 shot = window.ScreenshotWhen(tag + "-5-legend", w, h, s => !Near(s[corner.X, corner.Y], Look.Background, 12));
                 Assert.False(Near(shot[corner.X, corner.Y], Look.Background, 12), "the key legend did not open");
+                mark = window.LogCount;
                 window.Key("Escape");
-                Thread.Sleep(600);
+                Assert.True(window.WaitForLogAfter(mark, "panel: closed", settle), "Escape did not close the legend");
                 Assert.False(window.HasExited, "Escape quit instead of closing the legend");
 
                 // Level 0, "DOG" on 52, 42, 32, from the middle cell 40.
                 foreach (var k in new[] { "Down", "Right", "Right", "Right", "space", "Up", "Left", "space" }) window.Key(k);
-                Thread.Sleep(300);
+                // The screenshot key comes after those keys, so the picture shows them all.
                 window.Screenshot(tag + "-6-cursor-focus", w, h);
                 window.Key("Up");
                 window.Key("Left");
@@ -78,14 +75,14 @@ public class KeyboardWindowTests
                 // The result panel comes up with Continue focused.
                 shot = window.ScreenshotWhen(tag + "-8-continue-focus", w, h, s => RingLeftOf(s, game, "continue", w));
                 Assert.True(RingLeftOf(shot, game, "continue", w), "no focus ring around Continue");
+                mark = window.LogCount;
                 window.Key("Return");
-                Thread.Sleep(1500);
                 // Ten seconds after the home screen, a level load brings a full-screen ad: Enter closes it.
-                if (window.Output.Any(l => l == Opened))
+                if (Opening.AdOrBoard(window, mark))
                 {
                     window.Capture(tag + "-9-interstitial", w, h);
                     window.Key("Return");
-                    Assert.True(window.WaitForLog(l => l == Closed, settle), "Enter did not close the full-screen ad");
+                    Assert.True(window.WaitForLog(l => l == Opening.AdClosed, settle), "Enter did not close the full-screen ad");
                 }
                 window.WaitForBoard(game, tag + "-10-level-2", w, h);
             }
@@ -109,6 +106,5 @@ public class KeyboardWindowTests
             if (x - dx >= 0 && Near(shot[x - dx, y], KeyLook.Focus, 90)) return true;
         return false;
     }
-
 
 }

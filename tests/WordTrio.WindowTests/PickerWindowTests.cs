@@ -5,6 +5,8 @@ using WordTrio.Game;
 using WordTrio.Scenes;
 using WordTrio.Tests;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>
@@ -15,9 +17,6 @@ public class PickerWindowTests
 {
     static readonly TimeSpan settle = TimeSpan.FromSeconds(3);
     const int Level = 99;
-
-    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
 
     [Theory]
     [InlineData(360, 640)]
@@ -33,19 +32,16 @@ public class PickerWindowTests
             using (var window = GameWindow.StartIn(folder, tag))
             {
                 window.Resize(w, h);
-                Thread.Sleep(1500);
-                var yes = consent.Ui("yes");
-                window.Click(yes.X, yes.Y);
-                Thread.Sleep(settle);
-                window.Screenshot($"{tag}-1-home", w, h);
+                Opening.AnswerYes(window, consent, game, $"{tag}-0-consent", $"{tag}-1-home");
 
                 var open = game.Ui("levels_open");
+                int mark = window.LogCount;
                 window.Click(open.X, open.Y);
-                Thread.Sleep(800);
-                var shot = window.Screenshot($"{tag}-2-grid", w, h);
+                Assert.True(window.WaitForLogAfter(mark, "panel: shown", settle), "the level picker did not open");
                 // Level 1 is current: its tile is filled with the accent.
                 var first = game.PickerTile(0, 0);
                 (int X, int Y) firstEdge = (first.X, first.Y - (int)(0.22f * LevelPicker.Tile * w / 1080f));
+                var shot = window.ScreenshotWhen($"{tag}-2-grid", w, h, s => Near(s[firstEdge.X, firstEdge.Y], Look.Accent));
                 Assert.True(Near(shot[firstEdge.X, firstEdge.Y], Look.Accent), "the current level is not marked");
                 var second = game.PickerTile(1, 0);
                 AssertApartWithoutHue(shot, $"{tag}-2-grid", firstEdge, (second.X, firstEdge.Y), "the current level's tile and another");
@@ -63,7 +59,8 @@ public class PickerWindowTests
                     int length = Math.Min(bottom.Y - top.Y, (int)MathF.Ceiling((target - scroll) * k) + 12);
                     window.Drag(Enumerable.Range(0, 21).Select(i => (bottom.X, bottom.Y - length * i / 20)).ToArray());
                     scroll += length / k;
-                    Thread.Sleep(300);
+                    // The grid follows a press frame by frame: the next press must come in a frame after this release.
+                    Assert.True(window.WaitForStill(w, h), "the grid did not come to rest after a drag");
                 }
                 window.Screenshot($"{tag}-3-scrolled", w, h);
                 var tile = game.PickerTile(Level, scroll);
@@ -79,9 +76,8 @@ public class PickerWindowTests
 
                 // Half the word, held to one side: the trace joins the two cells.
                 window.Drag(Slide(a, mid, third, bowed: false));
-                Thread.Sleep(600);
-                shot = window.Screenshot($"{tag}-5-trace", w, h);
                 var between = Vector2.Lerp(a, mid, 0.5f);
+                shot = window.ScreenshotWhen($"{tag}-5-trace", w, h, s => !Near(s[(int)between.X, (int)between.Y], Look.Background, 30), 5);
                 Assert.False(Near(shot[(int)between.X, (int)between.Y], Look.Background, 30), "no trace between the selected cells");
                 int plain = Enumerable.Range(0, 72).First(i => !cells.Contains(i));
                 AssertApartWithoutHue(shot, $"{tag}-5-trace", game.TilePoint(cells[0]), game.TilePoint(plain), "a selected tile and a plain one");
@@ -89,7 +85,7 @@ public class PickerWindowTests
                 // The whole word, bowed off its line the other way: a win.
                 window.Drag(Slide(a, b, -third, bowed: true));
                 var next = game.Ui("continue", 0.1f, 0.5f);
-                Thread.Sleep(400);
+                // Taken at once, for the eye: somewhere in the trace's fade.
                 window.Screenshot($"{tag}-6-trace-fading", w, h);
                 shot = window.ScreenshotWhen($"{tag}-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));
                 Assert.True(Near(shot[next.X, next.Y], Look.Accent), "no result panel: the slide did not solve level 100");
@@ -146,6 +142,5 @@ public class PickerWindowTests
             return ((int)MathF.Round(q.X), (int)MathF.Round(q.Y));
         }).ToArray();
     }
-
 
 }

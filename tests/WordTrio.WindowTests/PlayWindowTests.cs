@@ -3,6 +3,8 @@ using Engine.Ads;
 using WordTrio.Game;
 using WordTrio.Scenes;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>A player's first sessions in the real window: consent, home, a win by sliding, a give-up with its ad, a restart.</summary>
@@ -10,9 +12,6 @@ public class PlayWindowTests
 {
     const int W = 360, H = 640;
     static readonly TimeSpan settle = TimeSpan.FromSeconds(4);
-
-    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
 
     [Fact]
     public void A_first_session_plays_to_the_next_level_and_a_restart_opens_where_it_stopped()
@@ -28,31 +27,22 @@ public class PlayWindowTests
             {
                 window.Resize(W, H);
                 // Offline, with nothing stored: the consent screen comes first.
-                Thread.Sleep(1500);
-                var shot = window.Capture("play-1-consent", W, H);
-                var yes = consent.Ui("yes");
-                var yesEdge = consent.Ui("yes", 0.06f, 0.5f);
-                Assert.True(Near(shot[yesEdge.X, yesEdge.Y], Look.Accent), "no yes button where the consent screen has it");
-                window.Click(yes.X, yes.Y);
-                Thread.Sleep(settle);
-
+                Opening.AnswerYes(window, consent, game, "play-1-consent", "play-2-home");
                 var play = game.Ui("play");
-                shot = window.Screenshot("play-2-home", W, H);
-                Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "no play button on the home screen");
                 window.Click(play.X, play.Y);
                 window.WaitForBoard(game, "play-3-level-1", W, H);
 
                 // Level 1 ("DOG"): slide across its word, 52 to 42 to 32, in small steps as a finger would.
-                window.Drag(Path(game.Cell(52), game.Cell(42), game.Cell(32)));
+                window.Drag(Gesture.Through(game.Cell(52), game.Cell(42), game.Cell(32)));
                 var next = game.Ui("continue");
                 var nextEdge = game.Ui("continue", 0.1f, 0.5f);
-                shot = window.ScreenshotWhen("play-4-excellent", W, H, s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent));
+                var shot = window.ScreenshotWhen("play-4-excellent", W, H, s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent));
                 Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel after the win");
 
+                int mark = window.LogCount;
                 window.Click(next.X, next.Y);
-                Thread.Sleep(1500);
                 // Ten seconds after the home screen, a level load brings a full-screen ad: close it as a player would.
-                if (Count(window, Opened) > 0)
+                if (Opening.AdOrBoard(window, mark))
                 {
                     window.Capture("play-5-interstitial-on-load", W, H);
                     CloseAd(window, game, 1);
@@ -64,12 +54,13 @@ public class PlayWindowTests
                 int opened = Count(window, Opened);
                 window.Click(giveUp.X, giveUp.Y);
                 Assert.True(window.WaitForLog(l => Count(window, Opened) > opened, settle), "no full-screen ad after giving up");
-                Thread.Sleep(500);
-                window.Capture("play-6-interstitial", W, H);
+                var adClose = game.Window(TestAdLayout.FullScreen(game.Screen).Close.Center);
+                window.CaptureWhen("play-6-interstitial", W, H, s => !Near(s[adClose.X, adClose.Y], Look.Background, 12), 5);
                 CloseAd(window, game, opened + 1);
-                shot = window.Screenshot("play-7-next-puzzle", W, H);
-                Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel after giving up");
                 var banner = game.Window(new System.Numerics.Vector2(W / 2f, H - 10));
+                shot = window.ScreenshotWhen("play-7-next-puzzle", W, H,
+                    s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent) && !Near(s[banner.X, banner.Y], Look.Background, 12));
+                Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel after giving up");
                 Assert.False(Near(shot[banner.X, banner.Y], Look.Background, 12), "no banner in the bottom strip");
 
                 // Escape goes back one step: the result panel and the game screen give way to home, which it quits.
@@ -96,7 +87,7 @@ public class PlayWindowTests
                 again.Resize(W, H);
                 // Answered before: straight to the game's home screen.
                 var play = game.Ui("play");
-                var shot = again.Screenshot("play-8-restart-home", W, H);
+                var shot = again.ScreenshotWhen("play-8-restart-home", W, H, s => Near(s[playEdge.X, playEdge.Y], Look.Accent));
                 Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "the restart did not open on the home screen");
                 again.Click(play.X, play.Y);
                 again.WaitForBoard(game, "play-9-restart-level-3", W, H);
@@ -120,17 +111,12 @@ public class PlayWindowTests
         using var window = GameWindow.StartIn(null, shotName, env);
         window.Resize(W, H);
         using var consent = new Where(SceneNames.Consent, W, H);
-        var yesEdge = consent.Ui("yes", 0.06f, 0.5f);
-        Thread.Sleep(1500);
-        var shot = window.Capture(shotName, W, H);
-        Assert.True(Near(shot[yesEdge.X, yesEdge.Y], Look.Accent), "no consent screen on a first offline start");
+        Opening.Consent(window, consent, shotName);
     }
 
-    const string Opened = "HandleInterstitialOpened event received", Closed = "HandleInterstitialClosed event received";
+    const string Opened = Opening.AdOpened, Closed = Opening.AdClosed;
 
     static int Count(GameWindow window, string line) => window.Output.Count(l => l == line);
-
-
 
     /// <summary>Presses the close button of the full-screen ad and waits until the game has it closed.</summary>
     static void CloseAd(GameWindow window, Where game, int closedAfter)
@@ -138,20 +124,5 @@ public class PlayWindowTests
         var (x, y) = game.Window(TestAdLayout.FullScreen(game.Screen).Close.Center);
         window.Click(x, y);
         Assert.True(window.WaitForLog(_ => Count(window, Closed) >= closedAfter, settle), "the ad's close button did not close it");
-        Thread.Sleep(800);
-    }
-
-    /// <summary>Points every few pixels along the straight lines between the given points.</summary>
-    static (int X, int Y)[] Path(params (int X, int Y)[] stops)
-    {
-        var points = new List<(int, int)> { stops[0] };
-        for (int i = 1; i < stops.Length; i++)
-        {
-            var (ax, ay) = stops[i - 1];
-            var (bx, by) = stops[i];
-            int n = Math.Max(1, (int)(Math.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay)) / 6));
-            for (int k = 1; k <= n; k++) points.Add((ax + (bx - ax) * k / n, ay + (by - ay) * k / n));
-        }
-        return points.ToArray();
     }
 }

@@ -50,15 +50,14 @@ public sealed class ProgramRun : IDisposable
     /// <summary>Waits until a file holds a line that matches; false when none came within the limit or the run ended without one.</summary>
     public bool WaitForLine(string path, Func<string, bool> match, TimeSpan limit)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < limit)
+        bool found = false;
+        bool FoundOrEnded()
         {
             bool ended = process.HasExited;
-            if (File.Exists(path) && File.ReadAllLines(path).Any(match)) return true;
-            if (ended) return false;
-            Thread.Sleep(50);
+            found = File.Exists(path) && File.ReadAllLines(path).Any(match);
+            return found || ended;
         }
-        return false;
+        return Poll.Until(FoundOrEnded, limit) && found;
     }
 
     public void Signal(string name)

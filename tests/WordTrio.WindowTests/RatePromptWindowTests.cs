@@ -2,15 +2,14 @@ using Engine;
 using WordTrio.Game;
 using WordTrio.Scenes;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>The rating prompt in the real window: every cell under the pointer while it is up, and only its buttons act.</summary>
 public class RatePromptWindowTests
 {
     const int W = 540, H = 960;
-
-    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
 
     [Fact]
     public void With_the_prompt_up_clicks_on_the_cells_play_the_level_and_never_rate()

@@ -29,8 +29,7 @@ public class ScreenshotWindowTests
                 while (FileKinds.Of(shot) != FileKind.Regular && watch.Elapsed < limit)
                 {
                     window.Key("a");
-                    var pressed = Stopwatch.StartNew();
-                    while (FileKinds.Of(shot) != FileKind.Regular && pressed.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(50);
+                    Poll.Until(() => FileKinds.Of(shot) == FileKind.Regular, TimeSpan.FromSeconds(3));
                 }
                 Assert.Equal(FileKind.Regular, FileKinds.Of(shot));
                 var png = Png.Read(shot);

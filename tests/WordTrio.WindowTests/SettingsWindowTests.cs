@@ -25,13 +25,14 @@ public class SettingsWindowTests
         string tag = $"settings-{w}x{h}";
         try
         {
+            using var consent = new Where(SceneNames.Consent, w, h);
             using var game = new Where(SceneNames.Game, w, h);
             var corner = game.Window(new System.Numerics.Vector2(4, 4));
             using (var window = GameWindow.StartIn(folder, tag))
             {
                 window.Resize(w, h);
                 // Consent: close, the link, then yes.
-                Wait(window, "consent:");
+                Opening.Consent(window, consent, tag + "-0-consent");
                 for (int i = 0; i < 3; i++) window.Key("Tab");
                 window.Key("Return");
                 var play = game.Ui("play", 0.1f, 0.5f);

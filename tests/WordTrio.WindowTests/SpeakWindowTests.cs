@@ -9,20 +9,13 @@ namespace WordTrio.WindowTests;
 /// </summary>
 public class SpeakWindowTests
 {
-    static void Until(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what);
-            Thread.Sleep(50);
-        }
-    }
+    static void Until(Func<bool> condition, string what) => Assert.True(Poll.Until(condition, TimeSpan.FromSeconds(20)), what);
 
     [Fact]
     public void The_speak_row_turns_the_spoken_guide_on_and_off_while_the_game_runs()
     {
         const int w = 540, h = 960;
+        using var consent = new Where(SceneNames.Consent, w, h);
         using var place = new Where(SceneNames.Game, w, h);
         var play = place.Ui("play", 0.1f, 0.5f);
         using var dir = new TempFolder();
@@ -34,7 +27,7 @@ public class SpeakWindowTests
             Assert.True(window.WaitForLog(l => l.Contains(line, StringComparison.Ordinal), TimeSpan.FromSeconds(20)), $"no \"{line}\" in the log");
 
         // Consent: close, the link, then yes.
-        Wait("consent:");
+        Opening.Consent(window, consent, "speak-0-consent");
         for (int i = 0; i < 3; i++) window.Key("Tab");
         window.Key("Return");
         window.ScreenshotWhen("speak-1-home", w, h, s => PortalWindowTests.Near(s[play.X, play.Y], Palette.Light.Accent, 40));

@@ -3,6 +3,8 @@ using System.Globalization;
 using WordTrio.Game;
 using WordTrio.Scenes;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>
@@ -29,24 +31,14 @@ public class StatsWindowTests
                   {"daily": "{{Day(0)}}", "played_at": "{{Day(0)}}T00:00:01{{offset}}", "seconds": 25, "hints": 0, "won": true},
                   {"level": 1, "played_at": "{{Day(0)}}T00:00:02{{offset}}", "seconds": 12, "hints": 0, "won": true}]}
                 """;
-            File.WriteAllText(Path.Combine(folder, "moved.json"), doc);
-            var psi = new ProcessStartInfo(GameWindow.DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(GameWindow.GameDll());
-            psi.ArgumentList.Add("import");
-            psi.ArgumentList.Add(Path.Combine(folder, "moved.json"));
-            GameWindow.GiveOwnFolders(psi, folder);
-            using (var import = Process.Start(psi)!)
-            {
-                import.WaitForExit();
-                Assert.True(import.ExitCode == 0, import.StandardError.ReadToEnd());
-            }
+            Opening.Import(folder, doc);
 
             using var game = new Where(SceneNames.Game, w, h);
             using var window = GameWindow.StartIn(folder, tag);
             window.Resize(w, h);
             Assert.True(window.WaitForLog(l => l.Contains("first frame"), TimeSpan.FromSeconds(30)), "no first frame");
             var open = game.Ui("stats_open");
-            window.ScreenshotWhen($"{tag}-1-home", w, h, s => BoardPicture.IsTileWhite(s[open.X, open.Y]));
+            Opening.Home(window, game, $"{tag}-1-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("statistics: 1 levels solved, daily streak 2, 3 finished"), TimeSpan.FromSeconds(20)),
                 "the statistics never said the streak");
@@ -63,6 +55,4 @@ public class StatsWindowTests
         }
     }
 
-    static bool Near((byte R, byte G, byte B) c, Engine.Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
 }

@@ -5,6 +5,8 @@ using Engine;
 using WordTrio.Game;
 using WordTrio.Scenes;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>
@@ -16,21 +18,8 @@ public class StillWindowTests
     const int W = 360, H = 640;
     static readonly TimeSpan shortly = TimeSpan.FromSeconds(1.5);
 
-    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
-
-    /// <summary>Captures the display until the picture passes the check, within the limit; the last picture either way.</summary>
-    static Png CaptureUntil(GameWindow window, string name, Func<Png, bool> check, TimeSpan limit)
-    {
-        var watch = Stopwatch.StartNew();
-        var shot = window.Capture(name, W, H);
-        while (!check(shot) && watch.Elapsed < limit)
-        {
-            Thread.Sleep(20);
-            shot = window.Capture(name, W, H);
-        }
-        return shot;
-    }
+    static Png CaptureUntil(GameWindow window, string name, Func<Png, bool> check, TimeSpan limit) =>
+        window.CaptureWhen(name, W, H, check, limit.TotalSeconds);
 
     static byte[] Pixels(Png shot, (int X, int Y, int W, int H) r)
     {
@@ -61,8 +50,10 @@ public class StillWindowTests
             using var game = new Where(SceneNames.Game, W, H);
             using var window = GameWindow.StartIn(folder, "still-board");
             window.Resize(W, H);
-            Thread.Sleep(shortly);
             var play = game.Ui("play");
+            var playEdge = game.Ui("play", 0.1f, 0.5f);
+            var home = CaptureUntil(window, "still-0-home", s => Near(s[playEdge.X, playEdge.Y], Look.Accent), TimeSpan.FromSeconds(20));
+            Assert.True(Near(home[playEdge.X, playEdge.Y], Look.Accent), "the home screen did not come up");
             window.Click(play.X, play.Y);
             var tile = game.TilePoint(40);
             var shot = CaptureUntil(window, "still-1-board", s => Near(s[tile.X, tile.Y], Color.White, 12), TimeSpan.FromSeconds(5));
@@ -72,12 +63,15 @@ public class StillWindowTests
             var clock = game.Ui("ui_tiempo", 0.2f, 0.3f);
             var clockEnd = game.Ui("ui_tiempo", 0.8f, 0.7f);
             var face = (clock.X, clock.Y, clockEnd.X - clock.X, clockEnd.Y - clock.Y);
-            Thread.Sleep(shortly);
+            // Once the reveal is over, the clock is all that moves.
+            var tiles = Enumerable.Range(0, 72).Select(game.TilePoint).ToArray();
+            CaptureUntil(window, "still-1-revealed", s => tiles.All(p => BoardPicture.IsTileWhite(s[p.X, p.Y])), TimeSpan.FromSeconds(10));
             var before = Pixels(window.Capture("still-2-clock", W, H), face);
             var ticked = CaptureUntil(window, "still-3-clock-later", s => !Pixels(s, face).SequenceEqual(before), TimeSpan.FromSeconds(3));
             Assert.False(Pixels(ticked, face).SequenceEqual(before), "the clock on the display did not move in 3 s");
 
             // After a still spell, a press on a tile shows it selected at once (the next frame after the press).
+            // The spell itself is what is tested: time with nothing to draw.
             Thread.Sleep(shortly);
             var cell = game.Cell(40);
             window.Down(cell.X, cell.Y);

@@ -3,6 +3,8 @@ using Engine;
 using WordTrio.Game;
 using WordTrio.Scenes;
 
+using static WordTrio.WindowTests.Colours;
+
 namespace WordTrio.WindowTests;
 
 /// <summary>
@@ -14,20 +16,7 @@ public class SwiftClickWindowTests
     const int W = 360, H = 640, Presses = 50;
     static readonly TimeSpan seen = TimeSpan.FromSeconds(3);
 
-    static bool Near((byte R, byte G, byte B) c, Color want, int tolerance = 40) =>
-        Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
-
-    static Png CaptureUntil(GameWindow window, Func<Png, bool> check)
-    {
-        var watch = Stopwatch.StartNew();
-        var shot = window.Capture("swift", W, H);
-        while (!check(shot) && watch.Elapsed < seen)
-        {
-            Thread.Sleep(10);
-            shot = window.Capture("swift", W, H);
-        }
-        return shot;
-    }
+    static Png CaptureUntil(GameWindow window, Func<Png, bool> check) => window.CaptureWhen("swift", W, H, check, seen.TotalSeconds);
 
     [Fact]
     public void Fifty_zero_length_clicks_on_cells_and_on_a_button_each_act_exactly_once()

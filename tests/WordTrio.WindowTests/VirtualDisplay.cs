@@ -31,16 +31,16 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var name = ":" + n.ToString(CultureInfo.InvariantCulture);
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
+            XDisplay? connection = null;
+            bool Open()
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    try { return new VirtualDisplay(p, name, new XDisplay(name)); }
-                    catch (InvalidOperationException) { }
-                }
-                Thread.Sleep(100);
+                if (p.HasExited) return true;
+                if (!File.Exists($"/tmp/.X11-unix/X{n}")) return false;
+                try { connection = new XDisplay(name); }
+                catch (InvalidOperationException) { }
+                return connection != null;
             }
+            if (Poll.Until(Open, TimeSpan.FromSeconds(10), 100) && connection != null) return new VirtualDisplay(p, name, connection);
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }

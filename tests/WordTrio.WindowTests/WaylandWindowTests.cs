@@ -6,16 +6,7 @@ namespace WordTrio.WindowTests;
 /// <summary>On a Wayland session the game's window is a Wayland window, drawn and ended as on X11.</summary>
 public class WaylandWindowTests
 {
-    static bool Until(Func<bool> condition, TimeSpan limit)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > limit) return false;
-            Thread.Sleep(50);
-        }
-        return true;
-    }
+    static bool Until(Func<bool> condition, TimeSpan limit) => Poll.Until(condition, limit);
 
     [Fact]
     public void Under_a_headless_compositor_the_game_opens_a_wayland_window_and_ends_tidily()

@@ -32,16 +32,7 @@ public class WindowManagerTests
         return p;
     }
 
-    static bool Until(Func<bool> condition, TimeSpan limit)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > limit) return false;
-            Thread.Sleep(50);
-        }
-        return true;
-    }
+    static bool Until(Func<bool> condition, TimeSpan limit) => Poll.Until(condition, limit);
 
     // The managed windows from bottom to top, as the window manager stacks them.
     static List<long> Stacking(string display)

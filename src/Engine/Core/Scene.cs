@@ -15,6 +15,7 @@ public sealed class Scene
     {
         Name = name;
         Runtime = runtime;
+        Closable = new ClosablePanels(runtime.Log);
     }
 
     public string Name { get; }
@@ -29,7 +30,7 @@ public sealed class Scene
     /// <summary>Drawn between the tiles and their letters, in order.</summary>
     public List<IBoardLayer> BoardLayers { get; } = new();
     /// <summary>The scene's open panels that Escape closes first.</summary>
-    public ClosablePanels Closable { get; } = new();
+    public ClosablePanels Closable { get; }
 
     /// <summary>Adds a root object (with its subtree) to the scene.</summary>
     public GameObject Add(GameObject root)

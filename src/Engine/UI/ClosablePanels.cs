@@ -4,7 +4,7 @@ namespace Engine;
 /// Panels that Escape closes before anything else sees the key: a panel that opens adds itself, the latest first.
 /// A panel hidden by other means simply drops out. When one is closed, the Escape of that frame goes no further.
 /// </summary>
-public sealed class ClosablePanels
+public sealed class ClosablePanels(Log log)
 {
     readonly List<(GameObject Panel, Action Close)> open = new();
 
@@ -13,6 +13,7 @@ public sealed class ClosablePanels
     {
         Remove(panel);
         open.Add((panel, close ?? panel.Hide));
+        log.Write($"panel: shown {panel.Name}");
     }
 
     public void Remove(GameObject panel) => open.RemoveAll(e => e.Panel == panel);
@@ -35,6 +36,7 @@ public sealed class ClosablePanels
         var (panel, close) = open[^1];
         open.RemoveAt(open.Count - 1);
         close();
+        log.Write($"panel: closed {panel.Name}");
         return true;
     }
 

@@ -12,6 +12,13 @@ public sealed partial class principal
     /// <summary>Raised as the home screen, a started level or the result panel comes up.</summary>
     internal event Action<GameView>? ViewShown;
 
+    /// <summary>Tells the listeners, and the log (a window test waits on it), that a view came up.</summary>
+    void RaiseViewShown(GameView view)
+    {
+        Runtime.Log.Write("view: shown " + view.ToString().ToLowerInvariant());
+        ViewShown?.Invoke(view);
+    }
+
     /// <summary>The key legend; the scene's keys set it. While it is open, play is held.</summary>
     internal GameObject? keyLegend;
 
@@ -52,6 +59,6 @@ public sealed partial class principal
             label.Text = current_nivel == 0 ? "" : "Level " + (current_nivel + 1) + " of " + LevelCount;
         ui_home.Show();
         ui_home.Animator?.PlayDefault();
-        ViewShown?.Invoke(GameView.Home);
+        RaiseViewShown(GameView.Home);
     }
 }

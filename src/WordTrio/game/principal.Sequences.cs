@@ -82,7 +82,7 @@ public sealed partial class principal
         for (int i = 0; i < search.tot; i++) cells[i].se_puede = true;
         nextActionTime = Runtime.Clock.Now;
         juego_iniciado = true;
-        ViewShown?.Invoke(GameView.Board);
+        RaiseViewShown(GameView.Board);
     }
 
     /// <summary>The win: sound, solved mark, the other cells hidden one per frame, then "Excellent!".</summary>
@@ -119,7 +119,7 @@ public sealed partial class principal
         ui_texto.Ui!.Label!.Text = "Excellent!";
         ShowBestLine();
         ui_great.Animator?.PlayDefault();
-        ViewShown?.Invoke(GameView.Result);
+        RaiseViewShown(GameView.Result);
     }
 
     /// <summary>The give-up button.</summary>
@@ -148,7 +148,7 @@ public sealed partial class principal
         ui_texto.Ui!.Label!.Text = "Next Puzzle";
         ShowBestLine();
         ui_great.Animator?.PlayDefault();
-        ViewShown?.Invoke(GameView.Result);
+        RaiseViewShown(GameView.Result);
     }
 
     void SayWhereItLay()

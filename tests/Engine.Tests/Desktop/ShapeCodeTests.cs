@@ -32,6 +32,38 @@ public class ShapeCodeTests
         Assert.Equal(wantOutline, o);
     }
 
+    /// <summary>
+    /// Every radius in eighths and every outline in sixteenths the packing takes comes back exactly, and the largest
+    /// code, from the largest of both, stays below 2^24 / 8: past it a 32-bit float (24 bits of mantissa) drops eighths.
+    /// </summary>
+    [Fact]
+    public void Every_code_stays_below_the_float_bound_and_unpacks_exactly()
+    {
+        const float bound = (1 << 24) / 8f;
+        float largest = ShapeCode.Pack(float.MaxValue, float.MaxValue);
+        Assert.True(largest < bound, $"the largest code {largest} is not below {bound}");
+        Assert.Equal((2047f, 32f), ShapeCode.Unpack(largest));
+        var wrong = new List<string>();
+        for (int sixteenths = 0; sixteenths <= 32 * 16; sixteenths++)
+            for (int eighths = 0; eighths <= 2047 * 8; eighths++)
+            {
+                float radius = eighths / 8f, outline = sixteenths / 16f;
+                var back = ShapeCode.Unpack(ShapeCode.Pack(radius, outline));
+                if (back != (radius, outline) && wrong.Count < 5) wrong.Add($"{radius}, {outline} came back as {back}");
+            }
+        Assert.Empty(wrong);
+    }
+
+    /// <summary>The colour attribute is four normalised bytes: in memory they must lie red, green, blue, alpha.</summary>
+    [Fact]
+    public void A_colour_packs_into_its_bytes_in_red_green_blue_alpha_order()
+    {
+        uint packed = GlBatch.Pack(new Color(1, 2, 250, 128));
+        var bytes = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes, packed);
+        Assert.Equal(new byte[] { 1, 2, 250, 128 }, bytes);
+    }
+
     [Fact]
     public void The_shader_takes_the_code_flat_and_unpacks_it_by_the_same_steps()
     {
