@@ -27,7 +27,7 @@ public class CameraTests
         { "9:16", 540, 960 },
         { "9:20", 432, 960 },
         { "square", 800, 800 },
-        { "16:9", 1600, 900 },
+        { "5:4", 1250, 1000 },
         { "small", 360, 640 },
     };
 
@@ -58,6 +58,33 @@ public class CameraTests
         // And it is centred in the region.
         Assert.Equal(region.Center.X, (a.X + b.X) / 2, 2);
         Assert.Equal(region.Center.Y, (a.Y + b.Y) / 2, 2);
+    }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1920, 1080)]
+    [InlineData(1300, 1000)]
+    public void In_a_landscape_area_the_extent_fills_the_board_side_inside_its_margin(int w, int h)
+    {
+        var area = new PlayArea();
+        area.Resize(w, h);
+        var cam = new Camera
+        {
+            Center = new Vector2(0.5f, -1f), Extent = new Vector2(18.3f, 21.7f),
+            TopMargin = 400, BottomMargin = 470, SideMargin = 36, WideMargin = 50,
+        };
+        cam.Fit(area);
+        float k = area.CanvasScale;
+        var side = area.BoardSide;
+        var region = new RectF(side.X + 50 * k, side.Y + 50 * k, side.W - 100 * k, side.H - 100 * k);
+        var a = cam.WorldToScreen(new Vector3(0.5f - 9.15f, 0, -1f + 10.85f));
+        var b = cam.WorldToScreen(new Vector3(0.5f + 9.15f, 0, -1f - 10.85f));
+        const float eps = 0.01f;
+        Assert.True(a.X >= region.X - eps && b.X <= region.Right + eps && a.Y >= region.Y - eps && b.Y <= region.Bottom + eps,
+            $"{a}..{b} outside {region}");
+        Assert.True(MathF.Abs((b.X - a.X) - region.W) < 0.05f || MathF.Abs((b.Y - a.Y) - region.H) < 0.05f);
+        Assert.Equal(region.Center.X, (a.X + b.X) / 2, 2);
+        Assert.True(b.X <= area.PanelColumn.X, "the board reaches the panel column");
     }
 
     [Theory]

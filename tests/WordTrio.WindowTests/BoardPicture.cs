@@ -8,19 +8,36 @@ public sealed class BoardPicture(Png png)
 {
     public Png Png { get; } = png;
 
-    /// <summary>The play area in window pixels: the tallest centred 2:3 rectangle when the window is wider, else the whole window.</summary>
+    /// <summary>A window wider than 5:4 is landscape: the board on the left, the panels in a column on the right.</summary>
+    public bool Landscape => Png.Width * 4 > Png.Height * 5;
+
+    /// <summary>
+    /// The play area in window pixels: in portrait the tallest centred 2:3 rectangle when the window is wider, else the
+    /// whole window; in landscape the whole window up to 2:1, centred.
+    /// </summary>
     public (int X, int W) PlayArea
     {
         get
         {
+            if (Landscape)
+            {
+                int widest = Png.Height * 2;
+                return Png.Width <= widest ? (0, Png.Width) : ((Png.Width - widest) / 2, widest);
+            }
             if (Png.Width * 3 <= Png.Height * 2) return (0, Png.Width);
             int w = (int)MathF.Round(Png.Height * 2f / 3f);
             return ((Png.Width - w) / 2, w);
         }
     }
 
-    /// <summary>The bottom of the game's own drawing: below it lies the strip the banner ad is shown in (170 of 1080 canvas units).</summary>
-    public int AboveBanner => Png.Height - (int)MathF.Ceiling(170f / 1080f * PlayArea.W);
+    /// <summary>
+    /// The bottom of the board's part of the picture: in portrait, below it lies the strip the banner ad is shown in
+    /// (170 of 1080 canvas units); in landscape the banner is under the panel column and the board's side is whole.
+    /// </summary>
+    public int AboveBanner => Landscape ? Png.Height : Png.Height - (int)MathF.Ceiling(170f / 1080f * PlayArea.W);
+
+    /// <summary>The right edge of the board's part: in landscape the panel column (1080 of the 1620 canvas units down) is not searched.</summary>
+    public int BoardRight => Landscape ? PlayArea.X + PlayArea.W - (int)MathF.Floor(Png.Height * 1080f / 1620f) : Png.Width;
 
     public static bool IsTileWhite((byte R, byte G, byte B) c) => c.R >= 250 && c.G >= 250 && c.B >= 250;
 
@@ -36,7 +53,7 @@ public sealed class BoardPicture(Png png)
     /// <summary>Spans of columns (or rows) in which at least two pixels are tile white: one span per column (row) of tiles.</summary>
     public List<(int Start, int End)> Runs(bool columns)
     {
-        int length = columns ? Png.Width : AboveBanner, across = columns ? AboveBanner : Png.Width;
+        int length = columns ? BoardRight : AboveBanner, across = columns ? AboveBanner : BoardRight;
         var runs = new List<(int, int)>();
         int start = -1;
         for (int i = 0; i <= length; i++)

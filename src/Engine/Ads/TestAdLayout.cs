@@ -13,8 +13,10 @@ public static class TestAdLayout
 
     public static RectF Banner(PlayArea area, AdPosition position)
     {
+        // Beside a landscape board, under the panels only: the board keeps its side whole.
         float h = BannerHeight * area.CanvasScale;
-        return new RectF(0, position == AdPosition.Top ? 0 : area.Height - h, area.Width, h);
+        var column = area.PanelColumn;
+        return new RectF(column.X, position == AdPosition.Top ? 0 : area.Height - h, column.W, h);
     }
 
     public readonly record struct Interstitial(RectF Area, RectF Close, RectF Card, RectF Badge, RectF Picture,

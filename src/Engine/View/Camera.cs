@@ -17,6 +17,8 @@ public sealed class Camera
     public float TopMargin { get; set; }
     public float BottomMargin { get; set; }
     public float SideMargin { get; set; }
+    /// <summary>Canvas units kept free all round the board's side of a landscape area, where the panels are beside it.</summary>
+    public float WideMargin { get; set; }
 
     float scale;
     Vector2 regionCenter;
@@ -27,8 +29,9 @@ public sealed class Camera
     public void Fit(PlayArea area)
     {
         float k = area.CanvasScale;
-        var region = new RectF(SideMargin * k, TopMargin * k, area.Width - 2 * SideMargin * k,
-            area.Height - (TopMargin + BottomMargin) * k);
+        var region = area.Landscape
+            ? area.BoardSide.Inset(WideMargin * k)
+            : new RectF(SideMargin * k, TopMargin * k, area.Width - 2 * SideMargin * k, area.Height - (TopMargin + BottomMargin) * k);
         scale = MathF.Max(0.0001f, MathF.Min(region.W / Extent.X, region.H / Extent.Y));
         regionCenter = region.Center;
     }

@@ -14,17 +14,17 @@ public static class SceneLayout
         scene.Camera?.Fit(area);
         var canvas = new RectF(0, 0, area.Width, area.Height);
         var k = area.CanvasScale;
-        for (int i = 0; i < scene.Roots.Count; i++) Place(scene.Roots[i], null, canvas, k, area.TextScale, measure, Vector2.Zero, 1f, canvas.Center);
+        for (int i = 0; i < scene.Roots.Count; i++) Place(scene.Roots[i], null, canvas, k, area.Landscape, area.TextScale, measure, Vector2.Zero, 1f, canvas.Center);
     }
 
-    static void Place(GameObject obj, Label? parentLabel, RectF parent, float k, float textScale, TextLayout.Measurer measure, Vector2 shift, float scale, Vector2 scaleAbout)
+    static void Place(GameObject obj, Label? parentLabel, RectF parent, float k, bool wide, float textScale, TextLayout.Measurer measure, Vector2 shift, float scale, Vector2 scaleAbout)
     {
         if (!obj.ShownSelf) return;
         var rect = parent;
         if (obj.Ui is { } ui)
         {
             if (ui.CoverText is { } cover) Cover(ui, cover, parentLabel, k);
-            rect = ui.Layout(parent, k);
+            rect = ui.Layout(parent, k, wide);
             if (obj.Animator is { } anim)
             {
                 var pose = anim.Pose;
@@ -42,7 +42,7 @@ public static class SceneLayout
             if (ui.Label is { } label && label.Text.Length > 0) Lines(label, ui.DrawnRect, ui.DrawnScale, textScale, measure);
         }
         var kids = obj.Children;
-        for (int i = 0; i < kids.Count; i++) Place(kids[i], obj.Ui?.Label, rect, k, textScale, measure, shift, scale, scaleAbout);
+        for (int i = 0; i < kids.Count; i++) Place(kids[i], obj.Ui?.Label, rect, k, wide, textScale, measure, shift, scale, scaleAbout);
     }
 
     /// <summary>

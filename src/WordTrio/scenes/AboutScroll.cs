@@ -15,9 +15,9 @@ internal sealed class AboutScroll : Behaviour
 
     Label Label => text.Ui!.Label!;
 
-    /// <summary>Lines in the text as laid out, and how many the card shows.</summary>
+    /// <summary>Lines in the text as laid out, and how many the card shows at rest (not while its clip scales it).</summary>
     public (int Total, int Shown) Lines =>
-        (Label.LastLayout?.Lines.Count ?? 0, Label.LinesIn(text.Ui!.DrawnRect.H, Runtime.Screen.CanvasScale));
+        (Label.LastLayout?.Lines.Count ?? 0, Label.LinesIn(text.Ui!.Rect.H, Runtime.Screen.CanvasScale));
 
     public int FirstLine => Label.FirstLine;
 

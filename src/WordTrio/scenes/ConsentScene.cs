@@ -40,10 +40,12 @@ public static class ConsentScene
             screen, "", 54, Look.Ink, bold: true, h: Align.Start, wrap: true);
         gdpr.titulo = title.Ui!.Label!;
 
-        IconButton("close", UiElement.At(1, 0, CloseSize, CloseSize, -Side, TitleTop),
+        var close = IconButton("close", UiElement.At(1, 0, CloseSize, CloseSize, -Side, TitleTop),
             screen, IconKind.Close, gdpr.onCloseClick, Look.Card, Look.Ink);
 
         var card = Card("body", UiElement.Stretch(Side, CardTop, Side, CardBottom), screen, Look.Card, 48);
+        // A landscape window reads the screen as one centred column, a line no longer than in portrait.
+        foreach (var wide in new[] { title, close, card }) wide.Ui!.Wide = Placement.InColumn(wide.Ui, 0.5f);
         var body = Text("mainText", UiElement.Stretch(52, 48, 52, 48), card, "", BodySize.Largest, Look.Ink,
             h: Align.Start, v: Align.Start, wrap: true, rich: true);
         body.Ui!.Label!.LineSpacing = 1.3f;

@@ -15,11 +15,11 @@ internal static class DailyPanel
     {
         var panel = Card("daily", UiElement.Stretch(), home, Look.Background, 0, false);
         panel.Animator = new Animator { Default = PanelIn() };
-        Text("daily_title", UiElement.At(0.5f, 0, 900, 130, 0, 110), panel, "Daily", 96, Look.Ink, bold: true);
+        var title = Text("daily_title", UiElement.At(0.5f, 0, 900, 130, 0, 110), panel, "Daily", 96, Look.Ink, bold: true);
         var streak = Text("daily_streak", UiElement.At(0.5f, 0, 900, 80, 0, 250), panel, "", 50, Look.Ink, bold: true);
         var view = new DailyView { controller = p, streak = streak, plain = Look.Card, plainInk = Look.Ink, solved = Look.SuccessDeep, solvedInk = Color.White };
-        ButtonBox("daily_today", UiElement.At(0.5f, 0, 560, 150, 0, 360), panel, "Play today", view.PlayToday, Look.Accent, Color.White, 64, 75);
-        Text("daily_calendar_title", UiElement.At(0.5f, 0, 900, 60, 0, 560), panel, "The last 30 days: a missed day can be played late", 34, Look.SoftInk);
+        var today = ButtonBox("daily_today", UiElement.At(0.5f, 0, 560, 150, 0, 360), panel, "Play today", view.PlayToday, Look.Accent, Color.White, 64, 75);
+        var calendarTitle = Text("daily_calendar_title", UiElement.At(0.5f, 0, 900, 60, 0, 560), panel, "The last 30 days: a missed day can be played late", 34, Look.SoftInk);
         var grid = Node("daily_calendar", UiElement.At(0.5f, 0, Columns * Pitch, 5 * Pitch, 0, 640), panel);
         var days = new GameObject[Streak.CalendarDays];
         var marks = new GameObject[days.Length];
@@ -32,7 +32,10 @@ internal static class DailyPanel
         }
         view.days = days;
         view.marks = marks;
-        ButtonBox("daily_close", UiElement.At(0.5f, 1, 400, 130, 0, -190), panel, "Close", () => view.Close(), Look.Card, Look.Ink, 52, 65);
+        var close = ButtonBox("daily_close", UiElement.At(0.5f, 1, 400, 130, 0, -190), panel, "Close", () => view.Close(), Look.Card, Look.Ink, 52, 65);
+        // Landscape: today and Close on the left half, the calendar raised beside them on the right.
+        foreach (var o in new[] { title, streak, today, close }) Beside(o, 0.25f);
+        foreach (var o in new[] { calendarTitle, grid }) Beside(o, 0.75f, dy: -400);
         panel.Add(view);
         panel.Hide();
         return view;

@@ -17,6 +17,8 @@ public static class GameScene
     public const float TopBand = 250, BottomBand = 390, BannerStrip = 170, Side = 36;
     /// <summary>The rating prompt's strip between the board and the controls row, and the band below the board while it is up.</summary>
     public const float PromptHeight = 140, PromptBottom = BottomBand - 10, BottomBandWithPrompt = PromptBottom + PromptHeight + 20;
+    /// <summary>Canvas units kept free around the board beside the panels of a landscape window.</summary>
+    public const float WideMargin = 60;
     /// <summary>Template cell position: the board is centred on the world's origin.</summary>
     public static readonly Vector3 TemplatePosition = new(-8f, 0f, 9.345f);
 
@@ -50,6 +52,7 @@ public static class GameScene
             TopMargin = TopBand,
             BottomMargin = BottomBand,
             SideMargin = Side,
+            WideMargin = WideMargin,
         };
 
         var tables = new GameObject("tables");
@@ -125,6 +128,8 @@ public static class GameScene
     static (GameObject Screen, GameObject Controls, GameObject Previous, GameObject Next, GameObject GiveUp, GameObject Home) GameScreen(GameObject canvas, principal p)
     {
         var screen = Node("ui_juego", UiElement.Stretch(), canvas);
+        // Beside a landscape board the screen is the panel column: what sits around the board in portrait stacks there.
+        screen.Ui!.Wide = Placement.PanelColumn;
 
         // One row above the board: the level counter, the word with its solved mark, the clock.
         var counter = Card("counter", UiElement.At(0, 0, 230, 100, Side, 70), screen, Look.Pill, 50, false);
@@ -184,6 +189,7 @@ public static class GameScene
             AnchorMin = new(0, 1), AnchorMax = new(1, 1), Pivot = new(0.5f, 1),
             Position = new(0, -(BannerStrip + 15)), Size = new(-2 * Side, 190),
         }, canvas, Look.Card, 56);
+        card.Ui!.Wide = Placement.InColumn(card.Ui, 1);
         card.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
         p.ui_texto = Text("ui_texto", UiElement.At(0, 0.5f, 520, 100, 50, -28), card, "", 76, Look.Ink, bold: true, h: Align.Start);
         p.bestTimeLabel = Text("ui_mejor", UiElement.At(0, 0.5f, 560, 60, 50, 52), card, "", 42, Look.SoftInk, bold: true, h: Align.Start);
@@ -195,15 +201,23 @@ public static class GameScene
     {
         var home = Card("ui_home", UiElement.Stretch(0, 0, 0, 0), canvas, Look.Background, 0, false);
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
-        Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, Settings.AppName, 150, Look.Ink, bold: true);
-        Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
+        var name = Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, Settings.AppName, 150, Look.Ink, bold: true);
+        var tagline = Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
         p.progressLabel = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
-        var play = ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Look.OnAccent, 76, 85);
-        ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65);
-        ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65);
-        ButtonBox("stats_open", UiElement.At(0.5f, 0.62f, 310, 130, 335, 200), home, "Statistics", p.OpenStats, Look.Card, Look.Ink, 54, 65);
-        ButtonBox("settings_open", UiElement.At(0.5f, 0.62f, 400, 110, -210, 350), home, "Settings", p.OpenSettings, Look.Quiet, Look.Ink, 46, 55, false);
-        ButtonBox("privacy", UiElement.At(0.5f, 0.62f, 400, 110, 210, 350), home, "Privacy", p.privacy, Look.Quiet, Look.SoftInk, 46, 55, false);
+        var actions = new[]
+        {
+            p.progressLabel,
+            ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Look.OnAccent, 76, 85),
+            ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65),
+            ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65),
+            ButtonBox("stats_open", UiElement.At(0.5f, 0.62f, 310, 130, 335, 200), home, "Statistics", p.OpenStats, Look.Card, Look.Ink, 54, 65),
+            ButtonBox("settings_open", UiElement.At(0.5f, 0.62f, 400, 110, -210, 350), home, "Settings", p.OpenSettings, Look.Quiet, Look.Ink, 46, 55, false),
+            ButtonBox("privacy", UiElement.At(0.5f, 0.62f, 400, 110, 210, 350), home, "Privacy", p.privacy, Look.Quiet, Look.SoftInk, 46, 55, false),
+        };
+        // Landscape: the name on the left half, what to do on the right, each group centred on its half.
+        foreach (var o in new[] { name, tagline }) Beside(o, 0.25f, 0.42f);
+        foreach (var o in actions) Beside(o, 0.75f, 0.45f);
+        var play = actions[1];
         LevelPickerPanel.Build(home, p);
         p.stats = StatsPanel.Build(home, p);
         p.dailyView = DailyPanel.Build(home, p);

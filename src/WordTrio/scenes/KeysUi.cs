@@ -30,7 +30,7 @@ internal static class KeysUi
         ("A", "Save a screenshot"),
     };
 
-    const float LineHeight = 92, LegendWidth = 980, LegendTop = 190, LegendPad = 50;
+    const float LineHeight = 92, LegendWidth = 980, LegendTop = 190, LegendPad = 50, LegendGap = 20;
 
     /// <summary>The focus ring alone, for a scene with buttons only.</summary>
     public static FocusRing AddTo(Scene scene)
@@ -123,6 +123,8 @@ internal static class KeysUi
         shade.Animator = new Animator { Default = new Clip("in", 0.2f) { AlphaFrom = 0 } };
         float height = LegendTop + Lines.Length * LineHeight + LegendPad;
         var card = Card("legend_card", UiElement.At(0.5f, 0.5f, LegendWidth, height), shade, Look.Card, 56);
+        // A landscape canvas is only as tall as the 2:3 column's: hung from the top, the card ends above the banner's strip.
+        card.Ui!.Wide = UiElement.At(0.5f, 0, LegendWidth, height, 0, LegendGap).Current(false);
         card.Animator = new Animator { Default = PanelIn() };
         Text("legend_title", UiElement.At(0, 0, 600, 110, LegendPad, 40), card, "Keys", 66, Look.Ink, bold: true, h: Align.Start);
         IconButton("legend_close", UiElement.At(1, 0, 112, 112, -36, 36), card, IconKind.Close, shade.Hide, Look.Quiet, Look.Ink);
@@ -144,6 +146,7 @@ internal static class KeysUi
         var card = legend.Find("legend_card")!;
         card.Find("legend_title")!.Ui!.Label!.Text = title;
         card.Ui!.Size = new(LegendWidth, LegendTop + lines.Length * LineHeight + LegendPad);
+        if (card.Ui.Wide is { } wide) card.Ui.Wide = wide with { Size = card.Ui.Size };
         for (int i = 0; i < Lines.Length; i++)
         {
             var cap = card.Find("legend_key" + i)!;

@@ -19,6 +19,7 @@ internal sealed class PausedNotice : Behaviour
     {
         var root = scene.Add(Node("paused_layer", UiElement.Stretch()));
         var band = Node("board_band", UiElement.Stretch(GameScene.Side, GameScene.TopBand, GameScene.Side, GameScene.BottomBand), root);
+        band.Ui!.Wide = Placement.BoardSide;
         var pill = Card("paused", UiElement.At(0.5f, 0.5f, 320, 120), band, Look.Card, 60);
         UiKit.Text("paused_text", UiElement.Stretch(), pill, Text, 56, Look.SoftInk, bold: true);
         pill.Add(new PausedNotice { p = p });

@@ -16,6 +16,7 @@ internal sealed class SavingNotice : Behaviour
     public static GameObject Build(GameObject canvas)
     {
         var holder = Node("saving", UiElement.At(0.5f, 0, 900, 44, 0, 206), canvas);
+        holder.Ui!.Wide = Placement.InColumn(holder.Ui, 1);
         var notice = new SavingNotice { line = UiKit.Text("saving_notice", UiElement.Stretch(), holder, Text, 34, Look.SoftInk) };
         holder.Add(notice);
         notice.line.Hide();

@@ -20,10 +20,14 @@ internal static class SettingsScreen
         var s = new SettingsPanel { choices = choices };
         Text("settings_title", UiElement.At(0.5f, 0, 900, 130, 0, 60), panel, "Settings", 96, Look.Ink, bold: true);
 
-        int row = 0;
-        GameObject Setting(string name, Action press) =>
-            ButtonBox(name, UiElement.At(0.5f, 0, SettingsPanel.Width, SettingsPanel.RowHeight, 0, SettingsPanel.Top + Row * row++),
+        var rows = new List<GameObject>();
+        GameObject Setting(string name, Action press)
+        {
+            var made = ButtonBox(name, UiElement.At(0.5f, 0, SettingsPanel.Width, SettingsPanel.RowHeight, 0, SettingsPanel.Top + Row * rows.Count),
                 panel, "", press, Look.Card, Look.Ink, 52, 60);
+            rows.Add(made);
+            return made;
+        }
         s.sound = Setting("settings_sound", s.ToggleSound);
         s.volume = Setting("settings_volume", s.NextVolume);
         s.look = Setting("settings_look", s.NextLook);
@@ -34,6 +38,7 @@ internal static class SettingsScreen
         Setting("settings_about", s.ShowAbout).Ui!.Label!.Text = "About";
         ButtonBox("settings_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), panel, "Close", s.Close,
             Look.Accent, Look.OnAccent, 56, 65);
+        SideBySide(rows);
 
         (s.confirm, s.cancel) = Confirm(panel, s);
         s.about = About(panel, p);
@@ -43,6 +48,22 @@ internal static class SettingsScreen
         p.settings = s;
         panel.Hide();
         return s;
+    }
+
+    /// <summary>
+    /// A landscape canvas is only as tall as the 2:3 column's: the rows stand in two columns side by side there, the
+    /// first half on the left, so Close keeps its room.
+    /// </summary>
+    static void SideBySide(List<GameObject> rows)
+    {
+        int left = (rows.Count + 1) / 2;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var place = rows[i].Ui!.Current(false);
+            bool second = i >= left;
+            float x = (second ? 1 : -1) * (SettingsPanel.Width / 2 + SettingsPanel.RowGap);
+            rows[i].Ui!.Wide = place with { Position = new(x, place.Position.Y - (second ? left * Row : 0)) };
+        }
     }
 
     static (GameObject, GameObject) Confirm(GameObject panel, SettingsPanel s)
@@ -69,6 +90,7 @@ internal static class SettingsScreen
         var text = $"{Settings.AppName} {version.Split('+')[0]}\n\nLicence: MIT.\n\n"
             + $"Progress: {data}\n\nLog: {logs}\n\n" + ThirdPartyNotices.Text;
         var card = Card("about_card", UiElement.Stretch(36, 220, 36, 560), shade, Look.Card, 48);
+        card.Ui!.Wide = Placement.InColumn(card.Ui, 0.5f);
         var label = Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, text, 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true);
         label.Ui!.Label!.Scrolls = true;
         var place = Text("about_place", UiElement.At(0.5f, 1, 1008, 60, 0, -(GameScene.BannerStrip + 330)), shade, "", 34, Look.SoftInk);

@@ -12,7 +12,7 @@ internal static class StatsPanel
     {
         var panel = Card("stats", UiElement.Stretch(), home, Look.Background, 0, false);
         panel.Animator = new Animator { Default = PanelIn() };
-        Text("stats_title", UiElement.At(0.5f, 0, 900, 130, 0, 110), panel, "Statistics", 96, Look.Ink, bold: true);
+        var title = Text("stats_title", UiElement.At(0.5f, 0, 900, 130, 0, 110), panel, "Statistics", 96, Look.Ink, bold: true);
         var figures = Text("stats_figures", UiElement.At(0.5f, 0, 900, 400, 0, 290), panel, "", 48, Look.Ink, h: Align.Start, wrap: true);
 
         var card = Card("stats_chart_card", UiElement.At(0.5f, 0, StatsScreen.PlotWidth + 60, StatsScreen.PlotHeight + 260, 0, 720), panel, Look.Card, 48);
@@ -41,7 +41,10 @@ internal static class StatsPanel
 
         var screen = new StatsScreen { controller = p, figures = figures, caption = caption, bars = bars, dots = dots, chartFocus = focus };
         chart.Ui.Button!.OnClick = screen.StepDay;
-        ButtonBox("stats_close", UiElement.At(0.5f, 1, 400, 130, 0, -190), panel, "Close", () => screen.Close(), Look.Card, Look.Ink, 52, 65);
+        var close = ButtonBox("stats_close", UiElement.At(0.5f, 1, 400, 130, 0, -190), panel, "Close", () => screen.Close(), Look.Card, Look.Ink, 52, 65);
+        // Landscape: the figures and Close on the left half, the chart on the right, centred down the screen.
+        foreach (var o in new[] { title, figures, close }) Beside(o, 0.25f);
+        Beside(card, 0.75f, dy: -(720 - (PlayArea.LandscapeHeight - (StatsScreen.PlotHeight + 260)) / 2));
         panel.Add(screen);
         panel.Hide();
         return screen;

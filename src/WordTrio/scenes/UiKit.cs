@@ -42,6 +42,18 @@ internal static class UiKit
         return Node(name, place, parent);
     }
 
+    /// <summary>
+    /// In a landscape window the element's anchor moves across to share ax of its parent (and down to ay when given),
+    /// and dy lower; its offsets and size stay. A screen lays its two groups out on the two halves this way.
+    /// </summary>
+    public static GameObject Beside(GameObject o, float ax, float? ay = null, float dy = 0)
+    {
+        var place = o.Ui!.Current(false);
+        var anchor = (Min: new System.Numerics.Vector2(ax, ay ?? place.AnchorMin.Y), Max: new System.Numerics.Vector2(ax, ay ?? place.AnchorMax.Y));
+        o.Ui.Wide = place with { AnchorMin = anchor.Min, AnchorMax = anchor.Max, Position = place.Position + new System.Numerics.Vector2(0, dy) };
+        return o;
+    }
+
     public static Clip PanelIn(string name = "in") => new(name, 0.28f) { ScaleFrom = 0.92f, AlphaFrom = 0, Overshoot = true };
     public static Clip PanelOut() => new("sale", 0.12f) { AlphaTo = 0, OffsetTo = new(0, 60), ScaleTo = 0.96f };
 }

@@ -64,7 +64,10 @@ public class AdLayerTests
         bed.Host.Frame();
 
         var rect = TestAdLayout.Banner(area, AdPosition.Bottom);
-        Assert.Equal(new RectF(0, area.Height - rect.H, area.Width, rect.H), rect);
+        // Under the panel column: in portrait the whole width, beside a landscape board its column only.
+        var column = area.PanelColumn;
+        Assert.Equal(new RectF(column.X, area.Height - rect.H, column.W, rect.H), rect);
+        Assert.Equal(area.Landscape ? 1080 * area.CanvasScale : area.Width, rect.W, 2);
         Assert.Equal(TestAdLayout.BannerHeight * area.CanvasScale, rect.H, 3);
         Assert.Contains(g.Rects, r => r.Rect == rect);
         Assert.Single(g.Texts, t => t.Text == "Test ad");

@@ -7,8 +7,10 @@ namespace WordTrio.Tests.Ads;
 
 public class AdsScreenTests
 {
-    // 2:3, 9:16, 9:20, a square window and a 16:9 window.
-    public static TheoryData<int, int> Shapes => new() { { 600, 900 }, { 540, 960 }, { 432, 960 }, { 800, 800 }, { 1280, 720 } };
+    // 2:3, 9:16, 9:20, a square window and two 16:9 windows.
+    public static TheoryData<int, int> Shapes => new() { { 600, 900 }, { 540, 960 }, { 432, 960 }, { 800, 800 }, { 1280, 720 }, { 1920, 1080 } };
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -25,21 +27,21 @@ public class AdsScreenTests
         var area = game.Host.Runtime.Screen;
         float stripTop = area.Height - GameScene.BannerStrip * area.CanvasScale;
         var banner = TestAdLayout.Banner(area, AdPosition.Bottom);
-        Assert.True(banner.Y >= stripTop && banner.Bottom <= area.Height + 0.5f && banner.W == area.Width);
+        Assert.True(banner.Y >= stripTop && banner.Bottom <= area.Height + 0.5f && banner.W == area.PanelColumn.W && banner.Right == area.Width);
 
         var mark = Assert.Single(g.Texts, t => t.Text == "Test ad");
         Assert.True(mark.Position.Y >= stripTop && mark.Position.Y + mark.Size <= area.Height);
 
         var cam = game.Scene.Camera!;
         for (int i = 0; i < 72; i++)
-            Assert.True(SceneDrawer.CellRect(game.P.Q[i], cam).Bottom <= banner.Y, $"cell {i} reaches the banner");
+            Assert.False(Overlap(SceneDrawer.CellRect(game.P.Q[i], cam), banner), $"cell {i} reaches the banner");
         var buttons = new List<GameObject>();
         game.Parts.Canvas.Walk(o =>
         {
             if (o.Ui is { Button: not null } ui && o.IsShown)
             {
                 buttons.Add(o);
-                Assert.True(ui.DrawnRect.Bottom <= banner.Y, $"button {o.Name} reaches the banner");
+                Assert.False(Overlap(ui.DrawnRect, banner), $"button {o.Name} reaches the banner");
             }
         });
         // The walk went over the controls row, the one nearest the banner.

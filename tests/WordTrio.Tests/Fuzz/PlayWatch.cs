@@ -11,7 +11,8 @@ namespace WordTrio.Tests.Fuzz;
 /// the start of a win or a give-up until the next level is shown, no cell takes a touch; the keys' focus is on a
 /// shown control a press could reach, or on the board while it takes touches, and it leaves a control hidden by a
 /// frame's sequences by the next frame; home, a started level and the result panel each give their main action the
-/// focus as they come up; the rating prompt covers no cell; the look, the text size and calm mode are the player's
+/// focus as they come up; the rating prompt covers no cell; the banner's strip, portrait or landscape, holds no cell
+/// and no control of the game screen or the result panel that a press could reach; the look, the text size and calm mode are the player's
 /// choices on every frame; and every key the game stores is one it names to the store, which reads only those and a
 /// bounded number of others from a file; a screen reader, listening throughout, reads the board's letters at their
 /// rows and columns and has its focus where the ring or the cursor is. The prompt rule (a press on a cell never
@@ -77,6 +78,7 @@ public sealed class PlayWatch
         CheckPlay(after, played, from);
         CheckFocus(after);
         if (after != null) CheckPromptCoversNoCell(after);
+        if (after != null) CheckBannerStrip(after);
         if (host.Runtime.Scene != null) CheckChoices(after);
         CheckReader(after);
         Count(after, played, from);
@@ -140,6 +142,23 @@ public sealed class PlayWatch
             if (r.X < card.Right && card.X < r.Right && r.Y < card.Bottom && card.Y < r.Bottom)
                 Fail("rating prompt", $"the prompt at {card} covers cell {i} at {r}");
         }
+    }
+
+    /// <summary>The strip the banner takes beside play is the banner's alone, whether an ad is in it or not.</summary>
+    void CheckBannerStrip(principal p)
+    {
+        if (host.Scene?.Camera is not { } camera) return;
+        var strip = Engine.Ads.TestAdLayout.Banner(host.Runtime.Screen, Engine.Ads.AdPosition.Bottom);
+        static bool Overlap(Engine.RectF a, Engine.RectF b) => a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+        for (int i = 0; i < p.Q.Length; i++)
+            if (p.Q[i].IsShown && Overlap(Engine.SceneDrawer.CellRect(p.Q[i], camera), strip))
+                Fail("banner strip", $"cell {i} lies in the banner's strip {strip}");
+        foreach (var screen in new[] { p.ui_juego, p.ui_great })
+            screen.Walk(o =>
+            {
+                if (o.Ui is { Button: not null } ui && Overlap(ui.DrawnRect, strip) && Engine.Reach.CanPress(o))
+                    Fail("banner strip", $"{o.Name} at {ui.DrawnRect} lies in the banner's strip {strip}");
+            });
     }
 
     object? staleFocus;
