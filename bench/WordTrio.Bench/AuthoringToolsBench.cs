@@ -17,7 +17,7 @@ public class AuthoringToolsBench
     public void Setup()
     {
         host = new HeadlessHost(Catalog.Create(), seed: 1);
-        p = host.Load(SceneNames.Game).Find("principal")!.Get<principal>()!;
+        p = GameScene.PartsOf(host.Load(SceneNames.Game)).Controller;
     }
 
     [GlobalCleanup]
@@ -28,7 +28,7 @@ public class AuthoringToolsBench
     {
         host.Logged.Clear();
         p.genera();
-        return p.s;
+        return p.Generator.s;
     }
 
     [Benchmark]

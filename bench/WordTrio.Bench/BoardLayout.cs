@@ -16,14 +16,15 @@ sealed record BoardLayout(int PlayX, int PlayY, float Left, float Top, float Til
     {
         using var host = new HeadlessHost(Catalog.Create(), width: width, height: height);
         host.Load(SceneNames.Game);
-        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        var parts = GameScene.PartsOf(host.Scene!);
+        var p = parts.Controller;
         if (!host.Until(() => p.ui_home.ShownSelf)) throw new InvalidOperationException("the home screen never came up");
         var offset = host.Runtime.Screen.InWindow;
-        var play = host.UiCenter(host.Scene.Find("play")!);
-        host.Click(host.Scene.Find("play")!);
+        var play = host.UiCenter(parts.Play);
+        host.Click(parts.Play);
         if (!host.Until(() => p.juego_iniciado)) throw new InvalidOperationException("the level never started");
         host.Seconds(1);
-        var cam = host.Scene.Camera!;
+        var cam = host.Scene!.Camera!;
         RectF Cell(int i) => SceneDrawer.CellRect(p.Q[i], cam);
         var first = Cell(0);
         var drawn = new RecordingGraphics();

@@ -25,7 +25,7 @@ public class GameBenchmarks
         playing.AdServer.FillDelay = 1e9f;  // no interstitial stops the play being measured
         playing.Load(SceneNames.Game);
         playing.Seconds(11);
-        p = playing.Scene!.Find("principal")!.Get<principal>()!;
+        p = GameScene.PartsOf(playing.Scene!).Controller;
         p.go_juego();
         if (!playing.Until(() => p.juego_iniciado)) throw new InvalidOperationException("the level never started");
         p.brate = -1;       // keep the rating prompt out of the measured loads

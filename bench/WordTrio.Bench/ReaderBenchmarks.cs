@@ -27,7 +27,7 @@ public class ReaderBenchmarks
         playing.AdServer.FillDelay = 1e9f;
         playing.Load(SceneNames.Game);
         playing.Seconds(11);
-        var p = playing.Scene!.Find("principal")!.Get<principal>()!;
+        var p = GameScene.PartsOf(playing.Scene!).Controller;
         p.go_juego();
         if (!playing.Until(() => p.juego_iniciado)) throw new InvalidOperationException("the level never started");
         playing.Runtime.Accessibility.AddClient(new Listener());

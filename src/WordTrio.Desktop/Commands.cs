@@ -27,7 +27,7 @@ public static class Commands
     static int Generate(int seed)
     {
         using var host = new HeadlessHost(Catalog.Create(), seed: seed);
-        var p = host.Load(SceneNames.Game).Find("principal")!.Get<principal>()!;
+        var p = GameScene.PartsOf(host.Load(SceneNames.Game)).Controller;
         int first = host.Logged.Count;
         p.genera();
         return Print(host.Logged.Skip(first));

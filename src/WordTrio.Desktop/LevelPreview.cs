@@ -12,22 +12,21 @@ public static class LevelPreview
 
     public static void Build(Scene scene, int level, Settings settings)
     {
-        GameScene.Build(scene, settings);
+        var parts = GameScene.Build(scene, settings);
         var obj = new GameObject("preview");
-        obj.Add(new Lay(level));
+        obj.Add(new Lay(level, parts.Controller));
         scene.Add(obj);
     }
 
-    sealed class Lay(int level) : Behaviour
+    sealed class Lay(int level, principal p) : Behaviour
     {
         // Runs after the table holders' scene-start handlers, which come earlier in the scene.
         public override void OnStart()
         {
-            var p = gameObject.Scene!.Find("principal")!.Get<principal>()!;
             // The start sequence would bring up the home screen over the board: give it one that is never drawn.
             p.ui_home = new GameObject("no home screen");
             var letters = Board.Letters(niveles.nivel[level].ToString()!, words.word[level].ToString()!);
-            for (int i = 0; i < p.tot; i++)
+            for (int i = 0; i < p.search.tot; i++)
             {
                 var cell = p.cells[i];
                 cell.l = letters[i];

@@ -19,7 +19,9 @@ public sealed class GameHarness : IDisposable
 
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene!;
-    public principal P => Scene.Find("principal")!.Get<principal>()!;
+    /// <summary>What the game scene's builder made; the game scene must be up.</summary>
+    public GameSceneParts Parts => GameScene.PartsOf(Scene);
+    public principal P => Parts.Controller;
     public click Cell(int i) => P.cells[i];
     public GameObject Obj(string name) => Scene.Find(name) ?? throw new ArgumentException($"no object {name}");
     public Store Store => Host.Store;
@@ -35,7 +37,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness Play()
     {
         Home();
-        Host.Click(Obj("play"));
+        Host.Click(Parts.Play);
         Assert.True(Host.Until(() => P.juego_iniciado), "the level never started");
         return this;
     }

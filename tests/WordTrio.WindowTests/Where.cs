@@ -28,6 +28,9 @@ public sealed class Where : IDisposable
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>What the game scene's builder made; the game scene must be up.</summary>
+    GameSceneParts Parts => GameScene.PartsOf(host.Scene!);
+
     /// <summary>The centre of a named UI element, in window pixels.</summary>
     public (int X, int Y) Ui(string name) => Ui(name, 0.5f, 0.5f);
 
@@ -45,9 +48,9 @@ public sealed class Where : IDisposable
     /// <summary>Presses play and runs until the level is on the board, so what a load shows (the rating prompt) is laid out.</summary>
     public void StartLevel()
     {
-        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        var p = Parts.Controller;
         host.Until(() => p.ui_home.ShownSelf);
-        host.Click(host.Scene.Find("play")!);
+        host.Click(Parts.Play);
         if (!host.Until(() => p.juego_iniciado)) throw new InvalidOperationException("the level never started");
         host.Frames(30);
     }
@@ -55,22 +58,22 @@ public sealed class Where : IDisposable
     /// <summary>The centre of a board cell, in window pixels.</summary>
     public (int X, int Y) Cell(int index)
     {
-        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        var p = Parts.Controller;
         return Window(host.CellCenter(p.Q[index]));
     }
 
     /// <summary>The letter a board cell shows.</summary>
     public string Letter(int index)
     {
-        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        var p = Parts.Controller;
         return p.Q[index].Get<click>()!.l;
     }
 
     /// <summary>A point inside a cell's tile clear of its letter (upper left), in window pixels: white once the tile is shown.</summary>
     public (int X, int Y) TilePoint(int index)
     {
-        var p = host.Scene!.Find("principal")!.Get<principal>()!;
-        var cam = host.Scene.Camera!;
+        var p = Parts.Controller;
+        var cam = host.Scene!.Camera!;
         host.Layout();
         return Window(cam.WorldToScreen(p.Q[index].Position + new Vector3(-0.55f, 0, 0.8f)));
     }
@@ -78,7 +81,7 @@ public sealed class Where : IDisposable
     /// <summary>The centre of the level picker's tile for a level, with the grid scrolled that far (canvas units).</summary>
     public (int X, int Y) PickerTile(int level, float scroll)
     {
-        var p = host.Scene!.Find("principal")!.Get<principal>()!;
+        var p = Parts.Controller;
         p.ui_home.Show();
         p.OpenLevelPicker();
         p.levelPicker!.ScrollTo(scroll);

@@ -6,7 +6,7 @@ internal static partial class ContentBuilder
     internal static List<string> Check(string[] words, string[] patterns, IReadOnlyList<string> list)
     {
         var problems = new List<string>();
-        var checker = Controller();
+        var checker = Grid();
         void Expect(bool ok, string what) { if (!ok) problems.Add(what); }
 
         Expect(words.Length == Board.Levels && patterns.Length == Board.Levels, $"{words.Length} words and {patterns.Length} patterns");
@@ -101,7 +101,7 @@ internal static partial class ContentBuilder
     }
 
     /// <summary>The occurrences on a pattern counted by the game's line search from every cell.</summary>
-    static int LineSearchCount(Game.principal checker, string pattern)
+    static int LineSearchCount(Game.LineSearch checker, string pattern)
     {
         Board.Letters(pattern, "012").CopyTo(checker.m, 0);
         checker.palabra = new[] { "0", "1", "2" };

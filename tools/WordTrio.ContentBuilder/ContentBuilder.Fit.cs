@@ -12,7 +12,7 @@ internal static partial class ContentBuilder
     const int MovesPerBoard = 400_000;
     static readonly string[] Codes = { "0", "1", "2" };
 
-    internal static string[] FitAll(IReadOnlyList<LevelPlan> plans, Textures spares, principal p, TextWriter output)
+    internal static string[] FitAll(IReadOnlyList<LevelPlan> plans, Textures spares, LineSearch p, TextWriter output)
     {
         int moves = 0, dropped = 0, changed = 0;
         var rng = new Random(Seed + 2);
@@ -43,7 +43,7 @@ internal static partial class ContentBuilder
         return patterns;
     }
 
-    static string? Fit(principal p, string texture, LevelPlan plan, Random rng, ref int moves)
+    static string? Fit(LineSearch p, string texture, LevelPlan plan, Random rng, ref int moves)
     {
         var codes = new int[Board.Cells];
         var locked = new bool[Board.Cells];

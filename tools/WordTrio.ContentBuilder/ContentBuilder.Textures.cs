@@ -1,5 +1,6 @@
 using Engine;
 using WordTrio.Game;
+using WordTrio.Tools;
 
 namespace WordTrio.Tools;
 
@@ -13,10 +14,11 @@ internal static partial class ContentBuilder
     static Kind KindOf(string pattern) => KindOf(pattern.Count(ch => ch == '0'));
 
     /// <summary>The generator's boards by kind, in the order it printed them.</summary>
-    /// <param name="p">The controller the generator runs on; the fitting works on its grid between runs.</param>
+    /// <param name="p">The grid the generator runs on; the fitting works on it between runs.</param>
     /// <param name="random">The generator's source, kept from one run to the next.</param>
-    internal sealed class Textures(principal p, Rng random)
+    internal sealed class Textures(LineSearch p, Rng random)
     {
+        readonly PatternGenerator generator = new(p, random);
         readonly Dictionary<Kind, Queue<string>> byKind = Enum.GetValues<Kind>().ToDictionary(k => k, _ => new Queue<string>());
 
         public int Generated { get; private set; }
@@ -26,7 +28,7 @@ internal static partial class ContentBuilder
         {
             while (byKind[kind].Count == 0)
             {
-                foreach (var board in p.GeneratedBoards(random))
+                foreach (var board in generator.GeneratedBoards())
                 {
                     byKind[KindOf(board)].Enqueue(board);
                     Generated++;

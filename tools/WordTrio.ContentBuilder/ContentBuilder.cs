@@ -15,7 +15,7 @@ internal static partial class ContentBuilder
     {
         var words3 = SharedFiles.ReadWords(SharedFiles.Words3);
         var words = ChooseWords(words3, new Random(Seed));
-        var p = Controller();
+        var p = Grid();
         var textures = new Textures(p, new Rng(Seed));
         var plans = Plan(textures, new Random(Seed + 1));
         var patterns = FitAll(plans, textures, p, output);
@@ -37,12 +37,12 @@ internal static partial class ContentBuilder
     }
 
     /// <summary>
-    /// A board controller with only what the line search and the pattern generator read: the grid, all "0" to
-    /// start from, the cell count and the word. It is in no scene; the generator draws from the source it is given.
+    /// The game's line search on a grid of its own: all "0" to start from, the cell count and the word. The
+    /// generator draws from the source it is given.
     /// </summary>
-    static principal Controller()
+    static LineSearch Grid()
     {
-        var p = new principal { tot = Board.Cells, palabra = new[] { "0", "1", "2" } };
+        var p = new LineSearch { tot = Board.Cells, palabra = new[] { "0", "1", "2" } };
         Array.Fill(p.m, "0");
         return p;
     }

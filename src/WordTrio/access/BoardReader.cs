@@ -13,8 +13,8 @@ public sealed class BoardReader : Behaviour, IAccessibleBoard
     public GameObject Holder => p.gameObject;
     public string Name => "Board";
     public bool Offered => p.ui_juego.IsShown;
-    public int Columns => p.ancho;
-    public int Rows => p.Q.Length / p.ancho;
+    public int Columns => p.search.ancho;
+    public int Rows => p.Q.Length / p.search.ancho;
     public int Cursor => keys.Cell;
     public bool HasFocus => keys.focus.Focused == keys.Board;
 

@@ -24,18 +24,18 @@ public sealed class AdsScript(string appId, string bannerId, string interstitial
 
     protected override void RegisterHandlers()
     {
-        Handles(Messages.EnsenaPubli2, () => { if (se_puede) ShowInterstitial(); });
-        Handles(Messages.EnsenaPubli1, () => { if (se_puede) bannerView?.Show(); });
-        Handles(Messages.IniciaBanners, RequestInterstitial);
-        Handles(Messages.ReiniciaPubli, RequestInterstitial);
-        Handles(Messages.QuitaPubli, () =>
+        Handles(Messages.ShowInterstitialAd, () => { if (se_puede) ShowInterstitial(); });
+        Handles(Messages.ShowBannerAd, () => { if (se_puede) bannerView?.Show(); });
+        Handles(Messages.StartBanners, RequestInterstitial);
+        Handles(Messages.RestartAds, RequestInterstitial);
+        Handles(Messages.RemoveAds, () =>
         {
             if (!se_puede) return;
             interstitial?.Destroy();
             se_puede = false;
         });
         // Answered, so that a sender finds a receiver, and does nothing.
-        Handles(Messages.QuitaPubli2, () => { });
+        Handles(Messages.RemoveAds2, () => { });
     }
 
     public override void OnStart()

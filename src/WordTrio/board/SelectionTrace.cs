@@ -9,16 +9,16 @@ namespace WordTrio.Game;
 /// cells that show the selected look, so it stays through a win's fade and is gone once the cells are reset,
 /// dimmed for a give-up or hidden.
 /// </summary>
-public sealed class SelectionTrace(principal controller, Func<Color> color) : IBoardLayer
+public sealed class SelectionTrace(Selection selection, Func<Color> color) : IBoardLayer
 {
     /// <summary>Half the band's width as a share of a tile's width.</summary>
     public const float HalfWidth = 0.3f;
 
     public void Draw(IGraphics g, Camera camera)
     {
-        int len = Math.Min(principal.sw.Length, 3);
-        var sm = principal.sm;
-        var cells = controller.cells;
+        int len = Math.Min(selection.Count, 3);
+        var sm = selection.sm;
+        var cells = selection.Cells;
         Vector2 a = default, b = default;
         float width = 0, alpha = 1;
         int found = 0;

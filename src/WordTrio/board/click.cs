@@ -3,7 +3,9 @@ using Engine;
 namespace WordTrio.Game;
 
 /// <summary>One cell of the board: its letter, its looks and the selection rules for a touch.</summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed class click : Behaviour
+#pragma warning restore CS8981
 {
     public Material mate1 = null!;
     public Material mate2 = null!;
@@ -17,25 +19,25 @@ public sealed class click : Behaviour
 
     public override void OnStart() => se_puede = false;
 
+    /// <summary>The player's selection, which every cell shares; the controller hands it over as it makes the cell.</summary>
+    internal Selection selection = null!;
+
     /// <summary>Applies the selection rules to a touch on this cell.</summary>
     public void selec()
     {
         if (!se_puede) return;
-        var sm = principal.sm;
+        var sm = selection.sm;
         if (n != 0 && (n == sm[0] || n == sm[1] || n == sm[2])) return;
 
-        var sw = principal.sw;
-        int len = sw.Length;
-        var w = principal.current_word;
-        if (PassesLetters(len, sw, w) && PassesDirection(len, sm))
+        int len = selection.Count;
+        if (PassesLetters(len, selection.sw, selection.current_word) && PassesDirection(len, sm))
         {
-            sm[len] = n;
-            principal.sw = sw + l;
+            selection.Add(n, l);
             gameObject.Material = mate2;
-            gameObject.Root.SendMessage(Messages.Cheka);
+            gameObject.Root.SendCheck();
             return;
         }
-        gameObject.Root.SendMessage(Messages.Limpia);
+        gameObject.Root.SendClearSelection();
         selec();
     }
 
@@ -74,16 +76,15 @@ public sealed class click : Behaviour
                 {
                     if (Direction.Reaches(code, sm[0], n))
                     {
-                        principal.trazo = code;
+                        selection.trazo = code;
                         return true;
                     }
                 }
                 return false;
             default:
-                var second = Controller.cells[sm[1]];
-                return second.empece_centro
-                    ? Direction.Reaches(Direction.Opposite(principal.trazo), sm[0], n)
-                    : Direction.Reaches(principal.trazo, sm[1], n);
+                return selection.BeganOnMiddle
+                    ? Direction.Reaches(Direction.Opposite(selection.trazo), sm[0], n)
+                    : Direction.Reaches(selection.trazo, sm[1], n);
         }
     }
 
@@ -100,6 +101,4 @@ public sealed class click : Behaviour
     public override void OnPointerDown() => selec();
 
     public override void OnPointerEnter() => selec();
-
-    principal Controller => gameObject.Root.Get<principal>()!;
 }

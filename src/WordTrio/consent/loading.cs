@@ -4,14 +4,16 @@ using Engine;
 namespace WordTrio.Consent;
 
 /// <summary>The launch scene's behaviour: goes to the game, or first to the consent screen when it is needed.</summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed class loading : Behaviour
+#pragma warning restore CS8981
 {
     const string Marker = "is_request_in_eea_or_unknown\":";
     const string FalseValue = "false";
 
     public string escena = SceneNames.Game;
     /// <summary>Where this launch asks for the region; the launch scene's builder gives the settings' query.</summary>
-    public RegionQuery Region = RegionQuery.From(new Settings());
+    public RegionQuery region = RegionQuery.From(new Settings());
 
     static bool? m_isGDPRApplicable;
     // Why the query failed, until the launch scene has logged it.
@@ -78,7 +80,7 @@ public sealed class loading : Behaviour
             return;
         }
         // The query runs off the main thread, so the window stays painted and answers its close button meanwhile.
-        waiting = Ask(Runtime.Work, Region);
+        waiting = Ask(Runtime.Work, region);
         Decide();
     }
 

@@ -1,9 +1,13 @@
 namespace WordTrio.Content;
 
 /// <summary>Owns the word table; fills it when the game scene starts.</summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed class words : Engine.Behaviour
+#pragma warning restore CS8981
 {
-    public static List<object> word = new();
+    // Class-wide, as the tables are. Per thread: the game runs on one, and each headless game in a test on its own.
+    [ThreadStatic] static List<object>? table;
+    public static List<object> word { get => table ??= new(); set => table = value; }
 
     public override void OnStart()
     {

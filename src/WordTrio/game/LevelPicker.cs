@@ -63,8 +63,10 @@ public sealed partial class LevelPicker : Behaviour
         count = Content.niveles.nivel.Count;
         if (numbers.Length != count)
         {
-            numbers = new string[count];
-            for (int i = 0; i < count; i++) numbers[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Filled before it is shared: a game on another thread may be reading the last one.
+            var fresh = new string[count];
+            for (int i = 0; i < count; i++) fresh[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            numbers = fresh;
         }
         if (solved.Length != count) solved = new bool[count];
         for (int i = 0; i < count; i++) solved[i] = Runtime.Store.Get(ProgressKeys.SolvedMark(i)) != 0;

@@ -3,7 +3,9 @@ using WordTrio.Record;
 
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>The daily board on the board, or the one the next game start loads; null for the levels.</summary>
     internal DailyBoard.Puzzle? daily;

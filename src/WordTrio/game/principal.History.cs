@@ -2,7 +2,9 @@ using WordTrio.Record;
 
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>Hints given on the board now on screen; a level load starts again at 0.</summary>
     internal int hintsGiven;

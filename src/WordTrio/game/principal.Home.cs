@@ -5,7 +5,9 @@ namespace WordTrio.Game;
 /// <summary>What comes up on the game scene's screen; each has a main action that takes the keys' focus.</summary>
 public enum GameView { Home, Board, Result }
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>Raised as the home screen, a started level or the result panel comes up.</summary>
     internal event Action<GameView>? ViewShown;
@@ -42,7 +44,7 @@ public sealed partial class principal
         juego_iniciado = false;
         winning = false;
         ui_great.Hide();
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             Q[i].Hide();
             cells[i].limp();

@@ -3,7 +3,9 @@ using WordTrio.Content;
 
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>From the moment a win starts until its result panel is closed, the arrows and give-up do nothing.</summary>
     bool winning;
@@ -12,8 +14,8 @@ public sealed partial class principal
 
     protected override void RegisterHandlers()
     {
-        Handles(Messages.Cheka, cheka);
-        Handles(Messages.Limpia, limpia);
+        Handles(Messages.Check, cheka);
+        Handles(Messages.ClearSelection, limpia);
     }
 
     static int LevelCount => niveles.nivel.Count;
@@ -25,33 +27,32 @@ public sealed partial class principal
     public void carga_nivel(int n, bool animado)
     {
         loadCount++;
-        if (puedo_publi) gameObject.SendMessage(Messages.EnsenaPubli2);
+        if (puedo_publi) gameObject.SendShowInterstitialAd();
         if (daily is { } puzzle) { if (DailySolved(puzzle.Date)) ui_hecho.Show(); else ui_hecho.Hide(); }
         else ShowSolvedMark(n);
-        sw = "";
-        // The last selection goes too, so its cells are not ignored as touches on the new board.
-        sm = new int[3];
-        trazo = 0;
+        // The last selection goes, cells and all, so its cells are not ignored as touches on the new board.
+        var selection = Selection;
+        selection.Reset();
         minu = 0;
         segu = 0;
         hintsGiven = 0;
-        s = "";
+        Generator.s = "";
         ui_tiempo.Ui!.Label!.Text = ClockText(minu, segu);
 
-        current_word = daily?.Word ?? words.word[n].ToString()!;
+        var word = selection.current_word = daily?.Word ?? words.word[n].ToString()!;
         var pattern = daily?.Pattern ?? niveles.nivel[n].ToString()!;
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             int d = int.Parse(pattern.AsSpan(i, 1));
             var cell = cells[i];
-            cell.l = LetterOf(current_word, d);
+            cell.l = LetterOf(word, d);
             cell.t.text = cell.l;
             cell.n = i;
             cell.empece_centro = false;
         }
-        if (daily != null) FindSolution(pattern);
+        if (daily != null) search.soluc(pattern);
         else soluc(n);
-        Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(current_word) : Sayings.NewLevel(n, LevelCount, current_word));
+        Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(word) : Sayings.NewLevel(n, LevelCount, word));
 
         if (animado)
         {
@@ -61,7 +62,7 @@ public sealed partial class principal
         {
             // Each cell is enabled after it is shown: a cell shown here for the first time runs its start
             // handler, which turns its input off.
-            for (int k = 0; k < tot; k++)
+            for (int k = 0; k < search.tot; k++)
             {
                 int cell = lrand[k];
                 Q[cell].Show();
@@ -84,12 +85,22 @@ public sealed partial class principal
         }
     }
 
+    /// <summary>Lays level n's pattern on the grid and finds its solution cells.</summary>
+    public void soluc(int n) => search.soluc(niveles.nivel[n].ToString()!);
+
+    /// <summary>The pattern generator, an authoring tool: makes 200 boards and logs those that hold the word once.</summary>
+    public void genera()
+    {
+        Generator.genera();
+        Runtime.Log.Write(Generator.s);
+    }
+
     /// <summary>Next level.</summary>
     public void go_derecha()
     {
         if (ui_great.ShownSelf || winning) return;
         LeaveDaily();
-        for (int i = 0; i < tot; i++) cells[i].limp();
+        for (int i = 0; i < search.tot; i++) cells[i].limp();
         current_nivel++;
         if (current_nivel >= LevelCount) current_nivel = 0;
         Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
@@ -103,7 +114,7 @@ public sealed partial class principal
         if (ui_great.ShownSelf || winning) return;
         LeaveDaily();
         current_nivel--;
-        for (int i = 0; i < tot; i++) cells[i].limp();
+        for (int i = 0; i < search.tot; i++) cells[i].limp();
         if (current_nivel < 0) current_nivel = LevelCount - 1;
         Runtime.Store.Set(ProgressKeys.CurrentLevel, current_nivel);
         ShowLevelLabels();
@@ -144,9 +155,9 @@ public sealed partial class principal
         ui_num.Ui!.Label!.Text = (current_nivel + 1) + " / " + LevelCount;
     }
 
-    void ShowSolvedMark(int nivel)
+    void ShowSolvedMark(int level)
     {
-        if (Runtime.Store.Get(ProgressKeys.SolvedMark(nivel)) != 0) ui_hecho.Show();
+        if (Runtime.Store.Get(ProgressKeys.SolvedMark(level)) != 0) ui_hecho.Show();
         else ui_hecho.Hide();
     }
 
@@ -169,7 +180,8 @@ public sealed partial class principal
         return letterStrings[i] ??= c.ToString();
     }
 
-    static readonly Dictionary<int, string> clockTexts = new();
+    // Shared by every game in the process, which in tests run side by side.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> clockTexts = new();
 
     /// <summary>The clock text, "{0:00}:{1:00}"; made once per value.</summary>
     public static string ClockText(int minutes, int seconds)

@@ -1,6 +1,8 @@
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>Where the privacy button and the rating prompt lead; the scene's builder sets them from the settings.</summary>
     public string privacyPage = "", storePage = "";

@@ -1,6 +1,8 @@
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     /// <summary>The grid of every level over the home screen.</summary>
     internal LevelPicker? levelPicker;

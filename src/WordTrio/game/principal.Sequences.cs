@@ -3,7 +3,9 @@ using Engine;
 
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
     static readonly WaitSeconds startWait = new(0.25f);
     static readonly WaitSeconds adsWait = new(10f);
@@ -64,7 +66,7 @@ public sealed partial class principal
     {
         int ownLoad = loadCount;
         int k = 0;
-        while (k < tot)
+        while (k < search.tot)
         {
             do
             {
@@ -77,7 +79,7 @@ public sealed partial class principal
             cell.Animator?.Play("qentra");
             k++;
         }
-        for (int i = 0; i < tot; i++) cells[i].se_puede = true;
+        for (int i = 0; i < search.tot; i++) cells[i].se_puede = true;
         nextActionTime = Runtime.Clock.Now;
         juego_iniciado = true;
         RaiseViewShown(GameView.Board);
@@ -91,7 +93,7 @@ public sealed partial class principal
         juego_iniciado = false;
         // The clock shows the second before the one it counts to.
         int shown = Math.Max(0, minu * 60 + segu - 1);
-        Runtime.Accessibility.Announce(Sayings.Found(current_word, shown / 60, shown % 60));
+        Runtime.Accessibility.Announce(Sayings.Found(Selection.current_word, shown / 60, shown % 60));
         var source = gameObject.Sound!;
         source.clip = sonidos[1];
         source.pitch = 1.0f;
@@ -100,9 +102,9 @@ public sealed partial class principal
         ui_hecho.Show();
         RecordPlay(won: true);
         if (daily == null) AdvanceLevel();
-        for (int i = 0; i < tot; i++) cells[i].se_puede = false;
+        for (int i = 0; i < search.tot; i++) cells[i].se_puede = false;
         int k = 0;
-        while (k < tot)
+        while (k < search.tot)
         {
             do
             {
@@ -110,7 +112,7 @@ public sealed partial class principal
                 if (loadCount != ownLoad) yield break;
             } while (Held);
             int cell = lrand[k];
-            if (cell != arr_sol[0] && cell != arr_sol[1] && cell != arr_sol[2]) Q[cell].Hide();
+            if (cell != search.arr_sol[0] && cell != search.arr_sol[1] && cell != search.arr_sol[2]) Q[cell].Hide();
             k++;
         }
         ui_great.Show();
@@ -130,18 +132,18 @@ public sealed partial class principal
     public void pinta_soluc2()
     {
         juego_iniciado = false;
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             cells[i].pinta2();
             cells[i].se_puede = false;
         }
-        cells[arr_sol[0]].pinta();
-        cells[arr_sol[1]].pinta();
-        cells[arr_sol[2]].pinta();
+        cells[search.arr_sol[0]].pinta();
+        cells[search.arr_sol[1]].pinta();
+        cells[search.arr_sol[2]].pinta();
         SayWhereItLay();
         RecordPlay(won: false);
         if (daily == null) AdvanceLevel();
-        gameObject.SendMessage(Messages.EnsenaPubli2);
+        gameObject.SendShowInterstitialAd();
         ui_great.Show();
         ui_texto.Ui!.Label!.Text = Runtime.Language.Tr("Next Puzzle");
         ShowBestLine();
@@ -152,10 +154,11 @@ public sealed partial class principal
     void SayWhereItLay()
     {
         if (!Runtime.Accessibility.Listening) return;
-        int from = Math.Min(arr_sol[0], Math.Min(arr_sol[1], arr_sol[2])), to = Math.Max(arr_sol[0], Math.Max(arr_sol[1], arr_sol[2]));
+        int from = Math.Min(search.arr_sol[0], Math.Min(search.arr_sol[1], search.arr_sol[2])), to = Math.Max(search.arr_sol[0], Math.Max(search.arr_sol[1], search.arr_sol[2]));
         // Said from the word's first letter.
-        if (cells[from].l != current_word[..1]) (from, to) = (to, from);
-        Runtime.Accessibility.Announce(Sayings.GaveUp(current_word, from / ancho, from % ancho, to / ancho, to % ancho));
+        var word = Selection.current_word;
+        if (cells[from].l != word[..1]) (from, to) = (to, from);
+        Runtime.Accessibility.Announce(Sayings.GaveUp(word, from / search.ancho, from % search.ancho, to / search.ancho, to % search.ancho));
     }
 
     /// <summary>The result panel's button.</summary>
@@ -177,7 +180,7 @@ public sealed partial class principal
         winning = false;
         // After the daily board, the next puzzle is the current level.
         LeaveDaily();
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             Q[i].Hide();
             cells[i].limp();

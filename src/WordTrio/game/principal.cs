@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using WordTrio.Tools;
 
 namespace WordTrio.Game;
 
@@ -7,7 +8,9 @@ namespace WordTrio.Game;
 /// The board controller: builds the board, loads levels, runs the clock and the screens, keeps progress.
 /// Its parts live with their subsystems (board/, game/, tools/).
 /// </summary>
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal : Behaviour
+#pragma warning restore CS8981
 {
     public SoundClip[] sonidos = Array.Empty<SoundClip>();
     public GameObject ui_rate = null!;
@@ -19,24 +22,11 @@ public sealed partial class principal : Behaviour
     public GameObject ui_hecho = null!;
     public GameObject ui_num = null!;
     public GameObject ui_texto = null!;
-    public static int[] sol = new int[3];
-    public static string sw = "";
-    public static int[] sm = new int[3];
-    public static string current_word = "";
-    public static int trazo;
     public GameObject Q_base = null!;
     public GameObject[] Q = new GameObject[Board.Cells];
-    public string[] m = new string[Board.Cells];
     public float s_ancho;
     public float s_alto;
     public float s_prop;
-    public string s = "";
-    public string[] palabra = Array.Empty<string>();
-    public int n_encontrado;
-    public int ancho = 9;
-    public int tot;
-    public int repe;
-    public List<int> arr_sol = new();
     public int current_nivel;
     public List<int> lrand = new();
     public int brate;
@@ -48,6 +38,14 @@ public sealed partial class principal : Behaviour
 
     /// <summary>The home screen's line that says where the player is.</summary>
     internal GameObject? progressLabel;
+
+    /// <summary>The letter-code grid, the board's geometry and the search for the level's solution.</summary>
+    public readonly LineSearch search = new();
+
+    PatternGenerator? generator;
+
+    /// <summary>The pattern generator, on this board's grid and the game's random source.</summary>
+    internal PatternGenerator Generator => generator ??= new PatternGenerator(search, Runtime.Random);
 
     /// <summary>The cells' behaviours by cell index, cached when the cells are made.</summary>
     internal click[] cells = new click[Board.Cells];
@@ -61,7 +59,8 @@ public sealed partial class principal : Behaviour
         ui_hecho.Hide();
         juego_iniciado = false;
         Runtime.Platform.SetKeepAwake(true);
-        tot = m.Length;
+        search.tot = search.m.Length;
+        Selection.Cells = cells;
         s_ancho = Runtime.Screen.Width;
         s_alto = Runtime.Screen.Height;
         acomoda_camara();
@@ -69,7 +68,7 @@ public sealed partial class principal : Behaviour
         var x0 = Q_base.Position.X;
         var z0 = Q_base.Position.Z;
         int row = 0;
-        for (int i = 0; i < tot; i++)
+        for (int i = 0; i < search.tot; i++)
         {
             if (Runtime.Random.Range(0, 2) == 1) lrand.Add(i);
             else lrand.Insert(0, i);
@@ -79,6 +78,7 @@ public sealed partial class principal : Behaviour
             var cell = gameObject.Scene!.Instantiate(Q_base, new Vector3(x, 0, z), Q_base.Rotation);
             Q[i] = cell;
             cells[i] = cell.Get<click>()!;
+            cells[i].selection = Selection;
             cell.SetParent(gameObject, keepWorldPosition: true);
             cell.Hide();
             if (i % 9 == 8) row++;

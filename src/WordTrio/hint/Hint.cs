@@ -10,6 +10,8 @@ namespace WordTrio.Hints;
 public sealed class Hint : Behaviour
 {
     public principal p = null!;
+    /// <summary>The selection, for the word whose first letter the hint starts from.</summary>
+    public Selection selection = null!;
     /// <summary>The lit look; this behaviour's own material, faded in and out.</summary>
     public Material light = null!;
     public float seconds = 1.2f;
@@ -33,8 +35,8 @@ public sealed class Hint : Behaviour
     public void Show()
     {
         // The clock runs exactly while a level is played: off from the start of a win or a give-up until the next reveal ends.
-        if (!p.juego_iniciado || p.ui_great.ShownSelf || p.arr_sol.Count != 3) return;
-        for (int i = 0; i < 3; i++) line[i] = p.arr_sol[i];
+        if (!p.juego_iniciado || p.ui_great.ShownSelf || p.search.arr_sol.Count != 3) return;
+        for (int i = 0; i < 3; i++) line[i] = p.search.arr_sol[i];
         Array.Sort(line);
         if (p.loadCount != load)
         {
@@ -42,7 +44,7 @@ public sealed class Hint : Behaviour
             given = 0;
         }
         // Along a straight line the middle cell's index lies between the other two.
-        int end = p.cells[line[0]].l == principal.current_word[..1] ? line[0] : line[2];
+        int end = p.cells[line[0]].l == selection.current_word[..1] ? line[0] : line[2];
         int target = given % 2 == 0 ? end : line[1];
         given++;
         p.hintsGiven++;
@@ -54,7 +56,7 @@ public sealed class Hint : Behaviour
         cell.Material = light;
         Lit = target;
         since = Runtime.Clock.Now;
-        Runtime.Accessibility.Announce(Sayings.Hint(p.cells[target].l, target / p.ancho, target % p.ancho));
+        Runtime.Accessibility.Announce(Sayings.Hint(p.cells[target].l, target / p.search.ancho, target % p.search.ancho));
     }
 
     public override void OnUpdate()

@@ -119,7 +119,7 @@ public sealed class BoardKeys : Behaviour
             };
             if (press.Taken || (dx == 0 && dy == 0)) continue;
             if (press.FromPad && focus.Focused != null && focus.Focused != board) continue;
-            int width = p.ancho, rows = p.tot / p.ancho;
+            int width = p.search.ancho, rows = p.search.tot / p.search.ancho;
             int col = Math.Clamp(Cell % width + dx, 0, width - 1);
             int row = Math.Clamp(Cell / width + dy, 0, rows - 1);
             if (press.FromPad && focus.Focused == board && row * width + col == Cell)

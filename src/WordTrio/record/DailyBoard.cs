@@ -1,6 +1,7 @@
 using Engine;
 using WordTrio.Content;
 using WordTrio.Game;
+using WordTrio.Tools;
 
 namespace WordTrio.Record;
 
@@ -32,12 +33,12 @@ public static class DailyBoard
     {
         int level = WordLevel(date);
         var word = WordTable.Rows[level];
-        // The generator works on a controller's grid; a grid of its own leaves the game's board alone.
-        var generator = new principal { tot = Board.Cells, m = Enumerable.Repeat("1", Board.Cells).ToArray() };
-        var random = new Rng(Seed(date));
+        // A grid of its own leaves the game's board alone.
+        var grid = new LineSearch { tot = Board.Cells, m = Enumerable.Repeat("1", Board.Cells).ToArray() };
+        var generator = new PatternGenerator(grid, new Rng(Seed(date)));
         string? pattern = null;
         while (pattern == null)
-            pattern = generator.GeneratedBoards(random).FirstOrDefault();
+            pattern = generator.GeneratedBoards().FirstOrDefault();
         return new Puzzle(date, level, word, pattern);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using WordTrio.Content;
 using WordTrio.Game;
@@ -22,7 +23,13 @@ public static class GameScene
     /// <summary>Template cell position: the board is centred on the world's origin.</summary>
     public static readonly Vector3 TemplatePosition = new(-8f, 0f, 9.345f);
 
-    public static void Build(Scene scene, Settings settings)
+    static readonly ConditionalWeakTable<Scene, GameSceneParts> built = new();
+
+    /// <summary>The parts of a game scene this builder made.</summary>
+    public static GameSceneParts PartsOf(Scene scene) =>
+        built.TryGetValue(scene, out var parts) ? parts : throw new ArgumentException($"scene {scene.Name} is no game scene");
+
+    public static GameSceneParts Build(Scene scene, Settings settings)
     {
         scene.Background = Look.Background;
 
@@ -30,14 +37,13 @@ public static class GameScene
         var p = new principal
         {
             sonidos = new[] { SoundClip.Click(), SoundClip.Chime() },
-            m = new string[Board.Cells],
             Q = new GameObject[Board.Cells],
             privacyPage = settings.PrivacyPage,
             storePage = settings.StorePage,
             bottomBand = BottomBand,
             bottomBandWithPrompt = BottomBandWithPrompt,
         };
-        for (int i = 0; i < p.m.Length; i++) p.m[i] = "0";
+        for (int i = 0; i < p.search.m.Length; i++) p.search.m[i] = "0";
 
         var camera = new GameObject("camera");
         scene.Camera = new Camera
@@ -57,10 +63,14 @@ public static class GameScene
         var template = Template();
 
         var ui = Node("canvas", UiElement.Stretch());
-        p.ui_juego = GameScreen(ui, p);
-        p.ui_rate = RatePrompt(p.ui_juego, p);
-        p.ui_great = ResultPanel(ui, p);
-        p.ui_home = HomeScreen(ui, p);
+        var game = GameScreen(ui, p);
+        p.ui_juego = game.Screen;
+        var rate = RatePrompt(p.ui_juego, p);
+        p.ui_rate = rate.Card;
+        var result = ResultPanel(ui, p);
+        p.ui_great = result.Card;
+        var home = HomeScreen(ui, p);
+        p.ui_home = home.Screen;
         var choices = new ChoicesInUse { game = p };
         SettingsScreen.Build(ui, p, choices);
         SavingNotice.Build(ui);
@@ -74,10 +84,14 @@ public static class GameScene
         scene.Add(tables);
         scene.Add(template);
         scene.Add(ui);
-        scene.BoardLayers.Add(new SelectionTrace(p, () => Look.Trace));
-        KeysUi.AddToGame(scene, p, ui);
+        scene.BoardLayers.Add(new SelectionTrace(principal.Selection, () => Look.Trace));
+        var parts = new GameSceneParts(p, ui, p.ui_home, p.ui_juego, p.ui_great, p.ui_rate, game.Controls, home.Play,
+            game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later);
+        built.AddOrUpdate(scene, parts);
+        KeysUi.AddToGame(scene, parts);
         PausedNotice.Build(scene, p);
         ChoicesRoot(scene, choices);
+        return parts;
     }
 
     /// <summary>Added last, so the choices repaint a scene that is whole.</summary>
@@ -113,7 +127,7 @@ public static class GameScene
         return cell;
     }
 
-    static GameObject GameScreen(GameObject canvas, principal p)
+    static (GameObject Screen, GameObject Controls, GameObject Previous, GameObject Next, GameObject GiveUp, GameObject Home) GameScreen(GameObject canvas, principal p)
     {
         var screen = Node("ui_juego", UiElement.Stretch(), canvas);
         // Beside a landscape board the screen is the panel column: what sits around the board in portrait stacks there.
@@ -131,17 +145,17 @@ public static class GameScene
         p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 76, 76, 26, -22), wordCard, Look.Success, 38, false);
         p.ui_hecho.Ui!.Icon = new Icon { Kind = IconKind.Check, Color = Look.OnAccent };
         Speaker(screen);
-        HomeControl(screen, p);
+        var home = HomeControl(screen, p);
 
         var controls = Node("controls", ControlsRow(), screen);
-        IconButton("prev", UiElement.At(0, 0.5f, 160, 160, 10), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink)
-            .Ui!.AccessibleName = "Previous level";
-        IconButton("next", UiElement.At(1, 0.5f, 160, 160, -10), controls, IconKind.ChevronRight, p.go_derecha, Look.Card, Look.Ink)
-            .Ui!.AccessibleName = "Next level";
+        var prev = IconButton("prev", UiElement.At(0, 0.5f, 160, 160, 10), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
+        prev.Ui!.AccessibleName = "Previous level";
+        var next = IconButton("next", UiElement.At(1, 0.5f, 160, 160, -10), controls, IconKind.ChevronRight, p.go_derecha, Look.Card, Look.Ink);
+        next.Ui!.AccessibleName = "Next level";
         // Left of centre: the hint takes the place on its right (KeysUi).
-        ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 360, 130, -118), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
+        var giveup = ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 360, 130, -118), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
 
-        return screen;
+        return (screen, controls, prev, next, giveup, home);
     }
 
     /// <summary>The row under the board: the arrows, give up and the hint.</summary>
@@ -152,12 +166,13 @@ public static class GameScene
     };
 
     /// <summary>Under the level counter, the speaker's twin on the other side.</summary>
-    static void HomeControl(GameObject screen, principal p)
+    static GameObject HomeControl(GameObject screen, principal p)
     {
         var home = IconButton("home", UiElement.At(0, 0, 64, 64, Side + 18, 178), screen, IconKind.Home, p.GoHome, Look.Pill, Look.SoftInk);
         home.Ui!.Panel!.Shadow = false;
         var gear = IconButton("settings_open_game", UiElement.At(0, 0, 64, 64, Side + 18 + 84, 178), screen, IconKind.Sliders, p.OpenSettings, Look.Pill, Look.SoftInk);
         gear.Ui!.Panel!.Shadow = false;
+        return home;
     }
 
     /// <summary>Under the clock, clear of the board's band at every shape.</summary>
@@ -168,7 +183,7 @@ public static class GameScene
         speaker.Ui.Button!.OnClick = speaker.Add(new SpeakerToggle()).Toggle;
     }
 
-    static GameObject ResultPanel(GameObject canvas, principal p)
+    static (GameObject Card, GameObject Continue) ResultPanel(GameObject canvas, principal p)
     {
         // Over the controls, so the board and its found word stay in view.
         var card = Card("ui_great", new UiElement
@@ -180,11 +195,11 @@ public static class GameScene
         card.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
         p.ui_texto = Text("ui_texto", UiElement.At(0, 0.5f, 520, 100, 50, -28), card, "", 76, Look.Ink, bold: true, h: Align.Start);
         p.bestTimeLabel = Text("ui_mejor", UiElement.At(0, 0.5f, 560, 60, 50, 52), card, "", 42, Look.SoftInk, bold: true, h: Align.Start);
-        ButtonBox("continue", UiElement.At(1, 0.5f, 400, 130, -30), card, "Continue", p.siguiente, Look.Accent, Look.OnAccent, 54, 65);
-        return card;
+        var next = ButtonBox("continue", UiElement.At(1, 0.5f, 400, 130, -30), card, "Continue", p.siguiente, Look.Accent, Look.OnAccent, 54, 65);
+        return (card, next);
     }
 
-    static GameObject HomeScreen(GameObject canvas, principal p)
+    static (GameObject Screen, GameObject Play) HomeScreen(GameObject canvas, principal p)
     {
         var home = Card("ui_home", UiElement.Stretch(0, 0, 0, 0), canvas, Look.Background, 0, false);
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
@@ -205,10 +220,11 @@ public static class GameScene
         // Landscape: the name on the left half, what to do on the right, each group centred on its half.
         foreach (var o in new[] { name, tagline }) Beside(o, 0.25f, 0.42f);
         foreach (var o in actions) Beside(o, 0.75f, 0.45f);
+        var play = actions[1];
         LevelPickerPanel.Build(home, p);
         p.stats = StatsPanel.Build(home, p);
         p.dailyView = DailyPanel.Build(home, p);
-        return home;
+        return (home, play);
     }
 
     /// <summary>
@@ -216,7 +232,7 @@ public static class GameScene
     /// every control stays in view and in reach while play goes on. A card that takes its presses, so only its two
     /// buttons act. It is part of the game screen, under the home screen.
     /// </summary>
-    static GameObject RatePrompt(GameObject screen, principal p)
+    static (GameObject Card, GameObject Now, GameObject Later) RatePrompt(GameObject screen, principal p)
     {
         var card = Card("ui_rate", new UiElement
         {
@@ -226,8 +242,8 @@ public static class GameScene
         card.Animator = new Animator { Default = PanelIn() };
         Text("rate_title", UiElement.At(0, 0.5f, 400, 130, 40), card, "", 48, Look.Ink, bold: true, h: Align.Start, wrap: true)
             .Ui!.Label!.Source = t => t.Tr("Enjoying {0}?", GameName.In(t));
-        ButtonBox("ratenow", UiElement.At(1, 0.5f, 300, 110, -262), card, "Rate now", p.ratenow, Look.Accent, Look.OnAccent, 48, 55);
-        ButtonBox("ratelater", UiElement.At(1, 0.5f, 220, 110, -20), card, "Later", p.ratelater, Look.Quiet, Look.SoftInk, 48, 55, false);
-        return card;
+        var now = ButtonBox("ratenow", UiElement.At(1, 0.5f, 300, 110, -262), card, "Rate now", p.ratenow, Look.Accent, Look.OnAccent, 48, 55);
+        var later = ButtonBox("ratelater", UiElement.At(1, 0.5f, 220, 110, -20), card, "Later", p.ratelater, Look.Quiet, Look.SoftInk, 48, 55, false);
+        return (card, now, later);
     }
 }

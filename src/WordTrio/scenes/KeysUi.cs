@@ -40,33 +40,33 @@ internal static class KeysUi
     }
 
     /// <summary>The game scene's keys: the hint and its button beside give up, the cursor, the legend and the ring.</summary>
-    public static void AddToGame(Scene scene, principal p, GameObject canvas)
+    public static void AddToGame(Scene scene, GameSceneParts parts)
     {
-        var hint = new Hint { p = p, light = KeyLook.Hint() };
+        var p = parts.Controller;
+        var hint = new Hint { p = p, selection = principal.Selection, light = KeyLook.Hint() };
         var lamp = new GameObject("hint_light");
         lamp.Add(hint);
         scene.Add(lamp);
-        var controls = canvas.Find("controls") ?? throw new InvalidOperationException("the game screen has no controls row");
-        var hintButton = ButtonBox("hint", UiElement.At(0.5f, 0.5f, 200, 130, 198), controls, "Hint", hint.Show, Look.Card, Look.SoftInk, 52, 65);
+        var hintButton = ButtonBox("hint", UiElement.At(0.5f, 0.5f, 200, 130, 198), parts.Controls, "Hint", hint.Show, Look.Card, Look.SoftInk, 52, 65);
 
         var root = Root(scene);
         var cursor = Mark("cursor", root, KeyLook.Cursor, KeyLook.CursorWidth);
         cursor.Hide();
         // Under the legend, which may be opened over it.
-        var (confirm, keep) = GiveUpConfirm.Build(root, Find(controls, "giveup"));
+        var (confirm, keep) = GiveUpConfirm.Build(root, parts.GiveUp);
         var legend = Legend(root);
         var keys = new BoardKeys
         {
             p = p,
             cursor = cursor,
             legend = legend,
-            next = Find(controls, "next"),
-            prev = Find(controls, "prev"),
-            giveup = Find(controls, "giveup"),
+            next = parts.Next,
+            prev = parts.Previous,
+            giveup = parts.GiveUp,
             hint = hintButton,
-            home = Find(canvas, "home"),
-            play = Find(canvas, "play"),
-            resume = Find(canvas, "continue"),
+            home = parts.HomeButton,
+            play = parts.Play,
+            resume = parts.Continue,
         };
         root.Add(keys);
         p.keyLegend = legend;
@@ -160,7 +160,4 @@ internal static class KeysUi
             does.Ui!.Label!.Source = t => t.Tr(action);
         }
     }
-
-    static GameObject Find(GameObject parent, string name) =>
-        parent.Find(name) ?? throw new InvalidOperationException($"the game screen has no {name} button");
 }

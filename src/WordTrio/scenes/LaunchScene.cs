@@ -10,7 +10,7 @@ public static class LaunchScene
     {
         scene.Background = Look.Background;
         var obj = new GameObject("loading");
-        obj.Add(new loading { escena = SceneNames.Game, Region = RegionQuery.From(settings) });
+        obj.Add(new loading { escena = SceneNames.Game, region = RegionQuery.From(settings) });
         scene.Add(obj);
         GameScene.ChoicesRoot(scene);
         // What the window shows while the region is asked: the game's name where the home screen has it.

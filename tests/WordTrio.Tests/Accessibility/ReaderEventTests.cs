@@ -65,8 +65,8 @@ public sealed class ReaderEventTests
         using var g = new GameHarness().Play();
         var reader = Listen(g.Host);
         g.Host.Seconds(3.2f);
-        var word = WordTrio.Game.principal.current_word;
-        g.Touch(g.P.arr_sol.ToArray());
+        var word = WordTrio.Game.principal.Selection.current_word;
+        g.Touch(g.P.search.arr_sol.ToArray());
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         Assert.Contains(reader.Said, s => s.StartsWith("Found " + word + " in ") && s.EndsWith(" seconds"));
         var clock = g.P.ui_tiempo.Ui!.Label!.Text;
@@ -83,15 +83,15 @@ public sealed class ReaderEventTests
         var lit = g.Obj("hint_light").Get<WordTrio.Hints.Hint>()!.Lit;
         Assert.Contains($"Hint: {g.Cell(lit).l} at row {lit / 9 + 1}, column {lit % 9 + 1}", reader.Said);
 
-        var word = WordTrio.Game.principal.current_word;
-        var line = g.P.arr_sol.OrderBy(c => c).ToArray();
+        var word = WordTrio.Game.principal.Selection.current_word;
+        var line = g.P.search.arr_sol.OrderBy(c => c).ToArray();
         int from = g.Cell(line[0]).l == word[..1] ? line[0] : line[2], to = from == line[0] ? line[2] : line[0];
-        g.Host.Click(g.Obj("giveup"));
+        g.Host.Click(g.Parts.GiveUp);
         Assert.Contains($"{word} lay from row {from / 9 + 1}, column {from % 9 + 1} to row {to / 9 + 1}, column {to % 9 + 1}", reader.Said);
 
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
-        var next = WordTrio.Game.principal.current_word;
+        var next = WordTrio.Game.principal.Selection.current_word;
         Assert.Contains(reader.Said, s => s.StartsWith($"Level {g.P.current_nivel + 1} of ") && s.EndsWith("Find " + next));
     }
 
@@ -133,11 +133,11 @@ public sealed class ReaderEventTests
         g.Host.Frame();
         Assert.False(await stale);
 
-        var cell = reader.Tree!.Cell(reader.Node(AccessibleRole.Table, "Board"), g.P.arr_sol[0] / 9, g.P.arr_sol[0] % 9)!;
+        var cell = reader.Tree!.Cell(reader.Node(AccessibleRole.Table, "Board"), g.P.search.arr_sol[0] / 9, g.P.search.arr_sol[0] % 9)!;
         var touched = g.Host.Runtime.Accessibility.Act(cell.Id);
         g.Host.Frame();
         Assert.True(await touched);
-        Assert.Same(g.Cell(g.P.arr_sol[0]).mate2, g.P.Q[g.P.arr_sol[0]].Material);
+        Assert.Same(g.Cell(g.P.search.arr_sol[0]).mate2, g.P.Q[g.P.search.arr_sol[0]].Material);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class ReaderEventTests
         reader.Listening = false;
         g.Host.Key(Key.Right);
         g.Host.Frame();
-        g.Touch(g.P.arr_sol.ToArray());
+        g.Touch(g.P.search.arr_sol.ToArray());
         g.Host.Frames(100);
         Assert.Equal(0, reader.Published);
         Assert.Null(g.Host.Runtime.Accessibility.Tree);

@@ -81,7 +81,7 @@ public sealed class SceneTreeTests
         foreach (var name in new[] { "Give up", "Hint", "Previous level", "Next level" })
             reader.Node(AccessibleRole.PushButton, name);
 
-        var first = g.P.arr_sol[0];
+        var first = g.P.search.arr_sol[0];
         g.Touch(first);
         Assert.True(reader.Tree!.Cell(table, first / 9, first % 9)!.Has(AccessibleStates.Selected));
         Assert.Contains(reader.Events, e => e.Kind == AccessibleEventKind.StateChanged && e.State == AccessibleStates.Selected && e.On
@@ -94,12 +94,12 @@ public sealed class SceneTreeTests
         using var g = new GameHarness().Play();
         var reader = Listen(g.Host);
         g.Host.Frame();
-        g.Host.Click(g.Obj("giveup"));
+        g.Host.Click(g.Parts.GiveUp);
         var table = reader.Node(AccessibleRole.Table, "Board");
         for (int i = 0; i < 72; i++)
         {
             var cell = reader.Tree!.Cell(table, i / 9, i % 9)!;
-            bool solution = g.P.arr_sol.Contains(i);
+            bool solution = g.P.search.arr_sol.Contains(i);
             Assert.Equal(solution, cell.Has(AccessibleStates.Solution));
             Assert.Equal(!solution, cell.Has(AccessibleStates.Dimmed));
         }

@@ -19,7 +19,7 @@ public class AdFrameLookTests
         var store = Store.Memory(new Log { ToConsole = false });
         store.Set(PlayerChoices.LookKey, (int)look);
         using var h = new GameHarness(store: store, adsFill: true).Started();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         Assert.NotNull(h.Host.Ads.Showing);
         var frame = Palette.For(look, false).AdFrame;
         var drawn = new RecordingGraphics();

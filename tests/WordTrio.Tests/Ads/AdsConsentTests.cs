@@ -25,7 +25,7 @@ public class AdsConsentTests
         using var h = new GameHarness(adsFill: true);
         if (stored is { } v) h.Host.Store.Set("result_gdpr_sdk", v);
         h.Started();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         h.TapAt(h.FullScreen().Close);
         h.Settle();
 

@@ -15,7 +15,7 @@ public class AdsInterstitialTests
         var loading = h.Interstitial();
         h.Host.Frames(10);
 
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         var restarted = h.Interstitial();
         Assert.NotSame(loading, restarted);
         Assert.True(loading.IsDestroyed);
@@ -35,7 +35,7 @@ public class AdsInterstitialTests
     {
         using var h = new GameHarness(adsFill: true).Started();
         var shown = h.Interstitial();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         Assert.Same(shown, h.Host.Ads.Showing);
         h.Host.Frame();
         Assert.Equal(AdsKit.InterstitialOpened, h.AdLog()[^1]);
@@ -53,7 +53,7 @@ public class AdsInterstitialTests
 
         h.Settle();
         Assert.Equal(AdsKit.InterstitialLoaded, h.AdLog()[^1]);
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         Assert.Same(h.Interstitial(), h.Host.Ads.Showing);
     }
 
@@ -69,7 +69,7 @@ public class AdsInterstitialTests
         h.Host.Seconds(2);
         Assert.Equal(3, h.Loads(AdKind.Interstitial).Count);
 
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         h.Settle();
 
         Assert.Equal(new[] { AdLoadState.Abandoned, AdLoadState.Failed, AdLoadState.Failed, AdLoadState.Failed, AdLoadState.Filled },
@@ -90,7 +90,7 @@ public class AdsInterstitialTests
         Assert.Equal(3, h.Loads(AdKind.Interstitial).Count);
         Assert.True(h.Interstitial().IsLoaded());
 
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         h.Host.Frames(300);
         h.TapAt(h.FullScreen().Close);
         h.Settle();
@@ -102,7 +102,7 @@ public class AdsInterstitialTests
 
         // The count started again: the next failure is retried.
         h.Server().Script(AdKind.Interstitial, AdOutcome.Fail("again"));
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         h.Settle();
         Assert.Equal(6, h.Loads(AdKind.Interstitial).Count);
         Assert.True(h.Interstitial().IsLoaded());
@@ -139,7 +139,7 @@ public class AdsInterstitialTests
         h.P.StartSequence(Ticks(clock, ticks));
         h.Host.Seconds(0.5f);
 
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         float shownAt = clock.Now;
         h.Host.Frames(600);
         Assert.True(h.Host.Runtime.Paused);

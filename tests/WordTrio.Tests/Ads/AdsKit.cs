@@ -12,7 +12,7 @@ internal static class AdsKit
     public const string InterstitialFailed = "HandleInterstitialFailedToLoad event received with message: ";
     public const string BannerLoaded = "HandleAdLoaded event received";
 
-    public static void Send(this GameHarness h, string message) => h.Obj("principal").SendMessage(message);
+    public static void Send(this GameHarness h, string message) => h.P.gameObject.SendMessage(message);
 
     public static AdServer Server(this GameHarness h) => h.Host.AdServer;
 

@@ -19,7 +19,8 @@ public class AdsScreenTests
         using var game = new GameHarness(width: w, height: h, adsFill: true);
         var g = new RecordingGraphics();
         game.Host.Graphics = g;
-        game.Started();
+        // A level in play, so the game screen's buttons are up.
+        game.Started().Play();
         g.Clear();
         game.Host.Frame();
 
@@ -34,11 +35,18 @@ public class AdsScreenTests
         var cam = game.Scene.Camera!;
         for (int i = 0; i < 72; i++)
             Assert.False(Overlap(SceneDrawer.CellRect(game.P.Q[i], cam), banner), $"cell {i} reaches the banner");
-        game.Scene.Roots[^1].Walk(o =>
+        var buttons = new List<GameObject>();
+        game.Parts.Canvas.Walk(o =>
         {
             if (o.Ui is { Button: not null } ui && o.IsShown)
+            {
+                buttons.Add(o);
                 Assert.False(Overlap(ui.DrawnRect, banner), $"button {o.Name} reaches the banner");
+            }
         });
+        // The walk went over the controls row, the one nearest the banner.
+        Assert.Contains(game.Parts.GiveUp, buttons);
+        Assert.Contains(game.Parts.Next, buttons);
     }
 
     [Fact]
@@ -58,7 +66,7 @@ public class AdsScreenTests
         var g = new RecordingGraphics();
         h.Host.Graphics = g;
         h.Started();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         g.Clear();
         h.Host.Frame();
 

@@ -32,10 +32,10 @@ public class AdsStartTests
     }
 
     [Theory]
-    [InlineData(Messages.EnsenaPubli2)]
-    [InlineData(Messages.EnsenaPubli1)]
-    [InlineData(Messages.QuitaPubli)]
-    [InlineData(Messages.QuitaPubli2)]
+    [InlineData(Messages.ShowInterstitialAd)]
+    [InlineData(Messages.ShowBannerAd)]
+    [InlineData(Messages.RemoveAds)]
+    [InlineData(Messages.RemoveAds2)]
     public void Before_the_scene_has_started_the_show_messages_do_nothing(string message)
     {
         using var h = new GameHarness(adsFill: true);

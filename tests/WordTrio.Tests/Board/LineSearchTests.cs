@@ -19,8 +19,8 @@ public class LineSearchTests
         foreach (var (level, cells) in new[] { (0, new[] { 52, 42, 32 }), (2, new[] { 44, 35, 26 }), (23, new[] { 55, 46, 37 }), (182, new[] { 26, 34, 42 }), (722, new[] { 28, 20, 12 }) })
         {
             g.P.soluc(level);
-            Assert.Equal(cells, g.P.arr_sol);
-            Assert.Equal(0, g.P.n_encontrado);
+            Assert.Equal(cells, g.P.search.arr_sol);
+            Assert.Equal(0, g.P.search.n_encontrado);
         }
     }
 
@@ -37,8 +37,8 @@ public class LineSearchTests
     {
         using var g = new GameHarness().Home();
         var p = Searched(g, Lone(cells));
-        Assert.Equal(cells, p.arr_sol);
-        Assert.Equal(0, p.n_encontrado);
+        Assert.Equal(cells, p.search.arr_sol);
+        Assert.Equal(0, p.search.n_encontrado);
     }
 
     /// <summary>A board whose only "0" and only "2" are two of the given cells, so it holds that one line at most.</summary>
@@ -58,14 +58,14 @@ public class LineSearchTests
     public void A_line_never_wraps_from_one_edge_to_another(int c0, int c1, int c2)
     {
         using var g = new GameHarness().Home();
-        g.P.arr_sol = new List<int> { 7, 7, 7 };
+        g.P.search.arr_sol = new List<int> { 7, 7, 7 };
         var b = Enumerable.Repeat('1', 72).ToArray();
         b[c0] = '0';
         if (c1 < 72) b[c1] = '1';
         if (c2 >= 0 && c2 < 72) b[c2] = '2';
         var p = Searched(g, new string(b));
-        Assert.Equal(new[] { 7, 7, 7 }, p.arr_sol);  // no line: the list is kept
-        Assert.Equal(0, p.n_encontrado);
+        Assert.Equal(new[] { 7, 7, 7 }, p.search.arr_sol);  // no line: the list is kept
+        Assert.Equal(0, p.search.n_encontrado);
     }
 
     [Fact]
@@ -76,8 +76,8 @@ public class LineSearchTests
         b[0] = '0'; b[1] = '1'; b[2] = '2';
         b[40] = '0'; b[49] = '1'; b[58] = '2';
         var p = Searched(g, new string(b));
-        Assert.Equal(new[] { 40, 49, 58 }, p.arr_sol);
-        Assert.Equal(0, p.n_encontrado);
+        Assert.Equal(new[] { 40, 49, 58 }, p.search.arr_sol);
+        Assert.Equal(0, p.search.n_encontrado);
     }
 
     [Fact]
@@ -85,11 +85,11 @@ public class LineSearchTests
     {
         using var g = new GameHarness().Home();
         g.P.soluc(0);
-        var list = g.P.arr_sol;
-        principal.sol[0] = 99;
+        var list = g.P.search.arr_sol;
+        LineSearch.sol[0] = 99;
         Assert.Equal(52, list[0]);
         g.P.soluc(0);
-        Assert.NotSame(list, g.P.arr_sol);
+        Assert.NotSame(list, g.P.search.arr_sol);
     }
 
     [Fact]
@@ -97,17 +97,17 @@ public class LineSearchTests
     {
         using var g = new GameHarness().Home();
         var p = g.P;
-        p.palabra = new[] { "0", "1", "2" };
+        p.search.palabra = new[] { "0", "1", "2" };
         // Cell 40 (row 4, column 4) with "1" all round and "2" on the next ring: eight lines start there.
-        for (int i = 0; i < 72; i++) p.m[i] = "0";
-        p.m[40] = "0";
+        for (int i = 0; i < 72; i++) p.search.m[i] = "0";
+        p.search.m[40] = "0";
         foreach (var d in new[] { 1, -1, 9, -9, 10, -8, 8, -10 })
         {
-            p.m[40 + d] = "1";
-            p.m[40 + 2 * d] = "2";
+            p.search.m[40 + d] = "1";
+            p.search.m[40 + 2 * d] = "2";
         }
-        p.n_encontrado = 0;
-        p.busca(40);
-        Assert.Equal(8, p.n_encontrado);
+        p.search.n_encontrado = 0;
+        p.search.busca(40);
+        Assert.Equal(8, p.search.n_encontrado);
     }
 }

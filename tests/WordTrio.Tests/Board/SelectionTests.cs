@@ -32,8 +32,8 @@ public class SelectionTests
         using var g = new GameHarness().Play();
         g.Touch(touches);
 
-        Assert.Equal(letters, principal.sw);
-        Assert.Equal(cells, principal.sm.Take(cells.Length));
+        Assert.Equal(letters, principal.Selection.sw);
+        Assert.Equal(cells, principal.Selection.sm.Take(cells.Length));
         Assert.Equal(won, !g.P.juego_iniciado);
         for (int i = 0; i < 72; i++)
         {
@@ -60,7 +60,7 @@ public class SelectionTests
         using var g = new GameHarness().Play();
         g.Cell(52).se_puede = false;
         g.Touch(52);
-        Assert.Equal("", principal.sw);
+        Assert.Equal("", principal.Selection.sw);
         Assert.Equal(0, g.Clicks);
     }
 
@@ -69,7 +69,7 @@ public class SelectionTests
     {
         using var g = new GameHarness().Play();
         g.Touch(0, 0);
-        Assert.Equal("D", principal.sw);
+        Assert.Equal("D", principal.Selection.sw);
         Assert.Equal(2, g.Clicks);
         Assert.Same(g.Cell(0).mate2, g.P.Q[0].Material);
     }
@@ -80,7 +80,7 @@ public class SelectionTests
         using var g = new GameHarness().Play();
         var h = g.Host;
         h.Drag(h.CellCenter(g.P.Q[52]), h.CellCenter(g.P.Q[42]));
-        Assert.Equal("DO", principal.sw);
+        Assert.Equal("DO", principal.Selection.sw);
         h.Drag(h.CellCenter(g.P.Q[42]) + new Vector2(0, 0), h.CellCenter(g.P.Q[32]));  // press on a selected cell: ignored
         Assert.False(g.P.juego_iniciado);
     }
@@ -91,7 +91,7 @@ public class SelectionTests
         using var g = new GameHarness().Play();
         var h = g.Host;
         h.Drag(h.CellCenter(g.P.Q[32]), h.CellCenter(g.P.Q[52]));  // one move across 42 to 52
-        Assert.Equal("GOD", principal.sw);
+        Assert.Equal("GOD", principal.Selection.sw);
         Assert.False(g.P.juego_iniciado);
     }
 
@@ -104,7 +104,7 @@ public class SelectionTests
         var b = h.CellCenter(g.P.Q[32]);
         var path = Enumerable.Range(0, 41).Select(i => Vector2.Lerp(a, b, i / 40f)).ToArray();
         h.Drag(path);
-        Assert.Equal("DOG", principal.sw);
+        Assert.Equal("DOG", principal.Selection.sw);
         Assert.False(g.P.juego_iniciado);
     }
 
@@ -121,7 +121,7 @@ public class SelectionTests
         Assert.True(g.P.juego_iniciado);
         g.Touch(0);
         Assert.False(g.P.juego_iniciado);
-        Assert.Equal(new[] { 0, 1, 2 }, g.P.arr_sol);
+        Assert.Equal(new[] { 0, 1, 2 }, g.P.search.arr_sol);
     }
 
     [Fact]
@@ -130,12 +130,12 @@ public class SelectionTests
         using var g = new GameHarness().Play();
         g.Touch(52, 42, 32);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
-        Assert.Equal(new[] { 0, 0, 0 }, principal.sm);
-        Assert.Equal(0, principal.trazo);
+        Assert.Equal(new[] { 0, 0, 0 }, principal.Selection.sm);
+        Assert.Equal(0, principal.Selection.trazo);
         g.Touch(52);
-        Assert.Equal(52, principal.sm[0]);
-        Assert.Equal(1, principal.sw.Length);
+        Assert.Equal(52, principal.Selection.sm[0]);
+        Assert.Equal(1, principal.Selection.sw.Length);
     }
 }

@@ -65,7 +65,7 @@ public class SlideTests
         }
         g.Host.Drag(path.ToArray());
 
-        Assert.Equal(cells, principal.sm);
+        Assert.Equal(cells, principal.Selection.sm);
         Assert.Equal(3, g.Clicks);  // no neighbour was entered on the way, so nothing restarted
         Assert.False(g.P.juego_iniciado);
         Assert.Equal(1, g.Store.Get(ProgressKeys.SolvedMark(level)));
@@ -82,16 +82,16 @@ public class SlideTests
         var corner = g.Host.CellCenter(g.P.Q[52]) + new Vector2(-0.45f * size.X, 0.45f * size.Y);
         g.Host.Down(corner);
         g.Host.Frame();
-        Assert.Equal("D", principal.sw);
+        Assert.Equal("D", principal.Selection.sw);
         // Towards 42 but stopping just outside its circle: 42 is not entered yet.
         var c42 = g.Host.CellCenter(g.P.Q[42]);
         var toward = Vector2.Normalize(c42 - corner);
         g.Host.MoveTo(c42 - toward * (0.42f * size.X));
         g.Host.Frame();
-        Assert.Equal("D", principal.sw);
+        Assert.Equal("D", principal.Selection.sw);
         g.Host.MoveTo(c42 - toward * (0.35f * size.X));
         g.Host.Frame();
-        Assert.Equal("DO", principal.sw);
+        Assert.Equal("DO", principal.Selection.sw);
         g.Host.Up(c42);
         g.Host.Frame();
     }

@@ -85,7 +85,7 @@ public class TraceTests
         Redraw(g, drawn);
         Assert.NotNull(Trace(drawn));
 
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => !g.P.Q[52].IsShown));
         Redraw(g, drawn);
         Assert.Null(Trace(drawn));
@@ -100,14 +100,14 @@ public class TraceTests
         var (g, drawn) = Playing();
         using var _ = g;
         g.Touch(52, 42);
-        g.Host.Click(g.Obj("giveup"));
+        g.Host.Click(g.Parts.GiveUp);
         Redraw(g, drawn);
         Assert.Null(Trace(drawn));
 
         using var h = new GameHarness().Play();
         h.Host.Graphics = drawn;
         h.Touch(52, 42);
-        h.Host.Click(h.Obj("next"));
+        h.Host.Click(h.Parts.Next);
         Redraw(h, drawn);
         Assert.Null(Trace(drawn));
     }

@@ -40,7 +40,7 @@ public class SettingsTests
             Assert.Equal(palette.Background, g.Scene.Background);
             Assert.Equal(palette.Normal.Fill, g.Cell(0).mate1.Fill);
             Assert.Equal(palette.Ink, g.Obj("settings_title").Ui!.Label!.Color);
-            seen.Add((caption, g.Obj("play").Ui!.Panel!.Color));
+            seen.Add((caption, g.Parts.Play.Ui!.Panel!.Color));
         }
         Assert.Equal((int)LookChoice.HighContrast, g.Store.Get(PlayerChoices.LookKey));
 
@@ -61,7 +61,7 @@ public class SettingsTests
         g.Host.Runtime.Theme.Report(false);
         g.Host.Frame();
         Assert.Same(Palette.Light, Look.Current);
-        Assert.Equal(Palette.Light.Accent, g.Obj("play").Ui!.Panel!.Color);
+        Assert.Equal(Palette.Light.Accent, g.Parts.Play.Ui!.Panel!.Color);
 
         // A look chosen by name holds whatever the desktop prefers.
         g.Store.Set(PlayerChoices.LookKey, (int)LookChoice.Light);
@@ -81,7 +81,7 @@ public class SettingsTests
         g.Host.Frame();
         Assert.Same(selected, g.P.Q[0].Material);
         Assert.Equal(Palette.Dark.Selected.Fill, selected.Fill);
-        Assert.Equal(1, principal.sw.Length);
+        Assert.Equal(1, principal.Selection.sw.Length);
     }
 
     [Fact]

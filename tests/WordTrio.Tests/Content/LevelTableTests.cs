@@ -51,10 +51,10 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
         Assert.Equal(1, GameSearchCount(pattern));
 
         var p = g.P;
-        p.n_encontrado = 0;
+        p.search.n_encontrado = 0;
         p.soluc(level);
-        Assert.Equal(line, p.arr_sol);
-        Assert.Equal(0, p.n_encontrado);
+        Assert.Equal(line, p.search.arr_sol);
+        Assert.Equal(0, p.search.n_encontrado);
 
         bool corner = line[0] == 0 || line[2] == 0;
         Assert.Equal(Makeup.CornerLevels.Contains(level), corner);
@@ -64,11 +64,11 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
     int GameSearchCount(string pattern)
     {
         var p = g.P;
-        p.palabra = new[] { "0", "1", "2" };
-        Board.Letters(pattern, "012").CopyTo(p.m, 0);
-        p.n_encontrado = 0;
-        for (int i = 0; i < Board.Cells; i++) p.busca(i);
-        return p.n_encontrado;
+        p.search.palabra = new[] { "0", "1", "2" };
+        Board.Letters(pattern, "012").CopyTo(p.search.m, 0);
+        p.search.n_encontrado = 0;
+        for (int i = 0; i < Board.Cells; i++) p.search.busca(i);
+        return p.search.n_encontrado;
     }
 
     [Fact]
@@ -131,10 +131,10 @@ public sealed class LevelTableTests(StartedGame g) : IClassFixture<StartedGame>
     public void Soluc_finds_the_solution_cells_of_the_telling_and_edge_levels(int level, int first, int second, int third)
     {
         var p = g.P;
-        p.n_encontrado = 0;
+        p.search.n_encontrado = 0;
         p.soluc(level);
-        Assert.Equal(new[] { first, second, third }, p.arr_sol);
-        Assert.Equal(0, p.n_encontrado);
+        Assert.Equal(new[] { first, second, third }, p.search.arr_sol);
+        Assert.Equal(0, p.search.n_encontrado);
     }
 
     [Fact]

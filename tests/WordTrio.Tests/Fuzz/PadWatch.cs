@@ -27,7 +27,7 @@ public sealed class PadWatch(HeadlessHost host)
         if (input.Presses.Count > InputState.MaxPresses)
             Fail("bounded input", $"{input.Presses.Count} presses in one frame");
         if (controller == null || controller.gameObject.Scene is not { } scene) return;
-        if (scene.Find("keys")?.Get<BoardKeys>() is { } keys && (keys.Cell < 0 || keys.Cell >= controller.tot))
+        if (scene.Find("keys")?.Get<BoardKeys>() is { } keys && (keys.Cell < 0 || keys.Cell >= controller.search.tot))
             Fail("cursor on the board", $"cursor on cell {keys.Cell}");
         if (scene.Find("giveup_confirm") is { ShownSelf: true } && (!controller.juego_iniciado || controller.ui_great.ShownSelf))
             Fail("give-up question", "the question is up with no level in play");

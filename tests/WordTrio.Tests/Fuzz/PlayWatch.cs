@@ -136,9 +136,9 @@ public sealed class PlayWatch
         {
             for (int i = 0; i < p.Q.Length; i++)
             {
-                var cell = tree.Cell(table, i / p.ancho, i % p.ancho);
+                var cell = tree.Cell(table, i / p.search.ancho, i % p.search.ancho);
                 var letter = p.Q[i].IsShown ? p.cells[i].l : "";
-                if (cell == null || cell.Name != letter || cell.Row != i / p.ancho || cell.Column != i % p.ancho)
+                if (cell == null || cell.Name != letter || cell.Row != i / p.search.ancho || cell.Column != i % p.search.ancho)
                     Fail("reader", $"cell {i} reads '{cell?.Name}' at {cell?.Row},{cell?.Column}, not '{letter}'");
             }
             var keys = host.Scene?.Find("keys");
@@ -146,7 +146,7 @@ public sealed class PlayWatch
             if (boardKeys != null && keys?.Get<Engine.FocusRing>()?.Focused == boardKeys.Board)
             {
                 var focused = tree.Get(tree.Focused);
-                if (focused == null || focused.Row * p.ancho + focused.Column != boardKeys.Cell)
+                if (focused == null || focused.Row * p.search.ancho + focused.Column != boardKeys.Cell)
                     Fail("reader", $"the cursor is on cell {boardKeys.Cell} but the reader's focus is on {focused?.Role} '{focused?.Name}'");
             }
         }
@@ -252,10 +252,10 @@ public sealed class PlayWatch
             marked[n] = true;
             if (before == null) Fail("solved mark", $"level {n} marked solved with no board");
             if (!Shows(before!, n))
-                Fail("solved mark", $"level {n} marked solved while the board shows another level (word {principal.current_word})");
-            if (principal.sw.Length != 3)
-                Fail("solved mark", $"level {n} marked solved with {principal.sw.Length} cell(s) selected");
-            var chosen = principal.sm.OrderBy(c => c).ToArray();
+                Fail("solved mark", $"level {n} marked solved while the board shows another level (word {principal.Selection.current_word})");
+            if (principal.Selection.sw.Length != 3)
+                Fail("solved mark", $"level {n} marked solved with {principal.Selection.sw.Length} cell(s) selected");
+            var chosen = principal.Selection.sm.OrderBy(c => c).ToArray();
             if (!chosen.SequenceEqual(Solution(n)))
                 Fail("solved mark", $"level {n} marked solved with cells {string.Join(", ", chosen)}, its word lies on {string.Join(", ", Solution(n))}");
         }
@@ -274,8 +274,8 @@ public sealed class PlayWatch
 
     void CheckSelection(principal p)
     {
-        var sw = principal.sw;
-        var sm = principal.sm;
+        var sw = principal.Selection.sw;
+        var sm = principal.Selection.sm;
         int len = sw.Length;
         if (len > 3) Fail("selection", $"{len} letters selected: {sw}");
         for (int k = 0; k < len; k++)
@@ -291,7 +291,7 @@ public sealed class PlayWatch
             var line = Line(sm[0], sm[1], sm[2]);
             if (line == null) Fail("selection", $"cells {sm[0]}, {sm[1]}, {sm[2]} are not a straight run");
             var read = string.Concat(line!.Select(c => p.cells[c].l));
-            var word = principal.current_word;
+            var word = principal.Selection.current_word;
             if (read != word && read != new string(word.Reverse().ToArray()))
                 Fail("selection", $"cells {string.Join(", ", line!)} read {read}, the word is {word}");
         }
@@ -355,7 +355,7 @@ public sealed class PlayWatch
     static bool Shows(principal p, int n)
     {
         var word = WordTable.Rows[n];
-        if (principal.current_word != word) return false;
+        if (principal.Selection.current_word != word) return false;
         var pattern = PatternTable.Rows[n];
         for (int i = 0; i < 72; i++)
             if (p.cells[i].l != word[pattern[i] - '0'].ToString()) return false;
@@ -367,7 +367,7 @@ public sealed class PlayWatch
     /// <summary>The cells on which the board's letters read the current word, in reading order, if it is there.</summary>
     public static int[]? LineOnBoard(principal p)
     {
-        var word = principal.current_word;
+        var word = principal.Selection.current_word;
         if (word.Length != 3) return null;
         var board = p.cells.Select(c => c.l).ToArray();
         var found = LineFinder.Find(board, 9, word.Select(ch => ch.ToString()).ToArray());

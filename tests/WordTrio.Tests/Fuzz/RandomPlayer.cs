@@ -27,12 +27,10 @@ public sealed class RandomPlayer : IDisposable
 
     public RandomPlayer(int seed)
     {
-        // The selection lives in class-wide fields; a run starts from a fresh process's values so it replays alike.
-        principal.sm = new int[3];
-        principal.sw = "";
-        principal.trazo = 0;
-        principal.current_word = "";
-        principal.sol = new int[3];
+        // The selection is class-wide; a run starts from a fresh process's values so it replays alike.
+        principal.Selection.Reset();
+        principal.Selection.current_word = "";
+        LineSearch.sol = new int[3];
         host = new HeadlessHost(Catalog.Create(), seed: seed);
         host.Load(SceneNames.Game);
         watch = new PlayWatch(host);
@@ -55,7 +53,7 @@ public sealed class RandomPlayer : IDisposable
             if (scene != controllerScene)
             {
                 controllerScene = scene;
-                controller = scene?.Name == SceneNames.Game ? scene.Find("principal")?.Get<principal>() : null;
+                controller = scene?.Name == SceneNames.Game ? GameScene.PartsOf(scene).Controller : null;
             }
             return controller;
         }

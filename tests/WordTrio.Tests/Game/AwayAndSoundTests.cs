@@ -46,7 +46,7 @@ public class AwayAndSoundTests
         Assert.False(paused.IsShown);
         Assert.DoesNotContain(drawn.Texts, t => t.Text == "Paused");
 
-        g.Host.Click(g.Obj("home"));
+        g.Host.Click(g.Parts.HomeButton);
         g.Host.Frames(30);
         g.Host.Runtime.Away = true;
         drawn.Clear();
@@ -71,9 +71,9 @@ public class AwayAndSoundTests
 
         // A reveal under the legend waits too.
         g.P.go_derecha();
-        g.Host.Click(g.Obj("giveup"));
+        g.Host.Click(g.Parts.GiveUp);
         g.Host.Frames(30);
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         g.Host.Frames(15);
         g.Host.Key(Key.F1);
         g.Host.Frame();

@@ -11,7 +11,7 @@ public class BoardConstructionTests
     {
         using var g = new GameHarness();
         var p = g.P;
-        Assert.Equal(72, p.tot);
+        Assert.Equal(72, p.search.tot);
         Assert.Equal(Enumerable.Range(0, 72), p.lrand.OrderBy(x => x));
         var x0 = GameScene.TemplatePosition.X;
         var z0 = GameScene.TemplatePosition.Z;

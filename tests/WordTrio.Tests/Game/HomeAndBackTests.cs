@@ -16,7 +16,7 @@ public class HomeAndBackTests
         using var g = new GameHarness().Play();
         g.P.go_derecha();
         g.Host.Seconds(2.1f);
-        g.Host.Click(g.Obj("home"));
+        g.Host.Click(g.Parts.HomeButton);
         Assert.True(g.P.OnHome);
         Assert.False(g.P.juego_iniciado);
         Assert.True(NoCellTakesTouches(g));
@@ -26,7 +26,7 @@ public class HomeAndBackTests
         g.Host.Seconds(3);
         Assert.Equal(clock, g.P.ui_tiempo.Ui!.Label!.Text);
 
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Assert.Equal(1, g.P.current_nivel);
         Assert.Equal("YES", g.P.ui_palabra.Ui!.Label!.Text);
@@ -82,10 +82,10 @@ public class HomeAndBackTests
         // The fade was cut short: no result panel comes up under the home screen.
         Assert.False(g.P.ui_great.ShownSelf);
         Assert.Equal(1, g.Store.Get("n0"));
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Assert.Equal("YES", g.P.ui_palabra.Ui!.Label!.Text);
-        g.Host.Click(g.Obj("next"));
+        g.Host.Click(g.Parts.Next);
         Assert.Equal(2, g.P.current_nivel);
     }
 
@@ -93,7 +93,7 @@ public class HomeAndBackTests
     public void Escape_during_the_reveal_goes_home_and_the_reveal_gives_no_input_or_clock_under_it()
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         g.Host.Frames(20);
         Assert.False(g.P.juego_iniciado);
         g.Keys(Key.Escape);

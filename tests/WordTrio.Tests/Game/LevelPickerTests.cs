@@ -168,7 +168,7 @@ public class LevelPickerTests
         Assert.False(g.P.ui_home.ShownSelf);
         Assert.Equal("100 / 723", g.P.ui_num.Ui!.Label!.Text);
         Assert.Equal(WordTable.Rows[99], g.P.ui_palabra.Ui!.Label!.Text);
-        Assert.Equal(WordTable.Rows[99], principal.current_word);
+        Assert.Equal(WordTable.Rows[99], principal.Selection.current_word);
         Assert.True(g.P.ui_hecho.ShownSelf);
         Assert.Equal(1, g.Store.Get(ProgressKeys.Rate));  // one level load counted, as for play
     }

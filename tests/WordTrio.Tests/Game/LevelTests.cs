@@ -115,7 +115,7 @@ public class LevelTests
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         Assert.Equal("Excellent!", g.P.ui_texto.Ui!.Label!.Text);
         Assert.Equal(1, g.Store.Get(ProgressKeys.CurrentLevel));
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         g.P.go_derecha();
         Assert.Equal(2, g.P.current_nivel);

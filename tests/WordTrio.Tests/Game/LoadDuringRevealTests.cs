@@ -9,7 +9,7 @@ public class LoadDuringRevealTests
     static GameHarness Revealing(int shown = 10)
     {
         var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.Q.Count(c => c.ShownSelf) >= shown));
         Assert.False(g.P.juego_iniciado);
         return g;
@@ -38,10 +38,10 @@ public class LoadDuringRevealTests
     public void A_replaced_reveal_leaves_a_given_up_board_alone_when_it_ends()
     {
         using var g = Revealing();
-        g.Host.Click(g.Obj("next"));
-        g.Host.Click(g.Obj("giveup"));
+        g.Host.Click(g.Parts.Next);
+        g.Host.Click(g.Parts.GiveUp);
         Assert.True(g.P.ui_great.ShownSelf);
-        var solution = g.P.arr_sol.ToArray();
+        var solution = g.P.search.arr_sol.ToArray();
 
         g.Host.Frames(80);
         Assert.False(g.P.juego_iniciado);
@@ -60,9 +60,9 @@ public class LoadDuringRevealTests
     public void A_replaced_reveal_shows_no_cell_of_the_next_reveal()
     {
         using var g = Revealing();
-        g.Host.Click(g.Obj("next"));
-        g.Host.Click(g.Obj("giveup"));
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Next);
+        g.Host.Click(g.Parts.GiveUp);
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.Q.All(c => !c.ShownSelf)));
         // From here the new reveal alone shows cells: one per frame, in its order.
         Assert.True(g.Host.Until(() => g.P.Q.Count(c => c.ShownSelf) == 1));
@@ -80,14 +80,14 @@ public class LoadDuringRevealTests
     public void An_arrow_while_the_game_screen_opens_loads_its_level_and_the_opening_loads_nothing_more()
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.ui_juego.ShownSelf));
-        g.Host.Click(g.Obj("next"));
+        g.Host.Click(g.Parts.Next);
         Assert.Equal(1, g.P.current_nivel);
         Assert.True(g.P.juego_iniciado);
 
         // Solved before the opening's wait is over: the win's fade and result are not mixed with another load.
-        g.Touch(g.P.arr_sol.ToArray());
+        g.Touch(g.P.search.arr_sol.ToArray());
         Assert.Equal(1, g.Store.Get("n1"));
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         Assert.Equal("Excellent!", g.P.ui_texto.Ui!.Label!.Text);

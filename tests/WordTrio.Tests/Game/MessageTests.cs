@@ -10,14 +10,14 @@ public class MessageTests
     public void Every_sent_message_has_a_receiver_on_the_controller_object()
     {
         using var g = new GameHarness().Home();
-        var controller = g.Obj("principal");
+        var controller = g.P.gameObject;
         var sent = SentNames();
         Assert.NotEmpty(sent);
         foreach (var name in sent)
             Assert.True(controller.Behaviours.Any(b => b.HandlesMessage(name)), $"nothing answers \"{name}\"");
     }
 
-    /// <summary>The constants of Messages that the game's source passes to SendMessage.</summary>
+    /// <summary>The constants of Messages that the game's source passes to SendMessage, its typed helpers' included.</summary>
     static List<string> SentNames()
     {
         var constants = typeof(WordTrio.Messages).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -25,8 +25,9 @@ public class MessageTests
         var src = FindSource();
         var names = new HashSet<string>();
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
-            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"SendMessage\(Messages\.(\w+)\)"))
-                names.Add(constants[m.Groups[1].Value]);
+            // Within Messages, its typed helpers name the constants bare.
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"SendMessage\((?:Messages\.)?(\w+)\)"))
+                if (constants.TryGetValue(m.Groups[1].Value, out var name)) names.Add(name);
         return names.ToList();
     }
 

@@ -66,7 +66,7 @@ public class ProgressTests
         store.Set(ProgressKeys.Rate, 19);
         using var g = new GameHarness(store: store).Play();
         Assert.True(g.P.ui_rate.ShownSelf);
-        g.Host.Click(g.Obj("ratelater"));
+        g.Host.Click(g.Parts.RateLater);
         Assert.False(g.P.ui_rate.ShownSelf);
         for (int i = 0; i < 19; i++) g.P.go_derecha();
         Assert.False(g.P.ui_rate.ShownSelf);
@@ -74,7 +74,7 @@ public class ProgressTests
         Assert.True(g.P.ui_rate.ShownSelf);
         Assert.Equal(40, g.Store.Get(ProgressKeys.Rate));
 
-        g.Host.Click(g.Obj("ratenow"));
+        g.Host.Click(g.Parts.RateNow);
         Assert.False(g.P.ui_rate.ShownSelf);
         Assert.Equal(-1, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(new[] { new Settings().StorePage }, g.Host.Urls.Opened);

@@ -39,7 +39,7 @@ public class RatePromptTests
             int clicks = g.Clicks;
             g.Touch(i);
             Assert.Equal(clicks + 1, g.Clicks);
-            Assert.Contains(i, principal.sm);
+            Assert.Contains(i, principal.Selection.sm);
         }
         Assert.Empty(g.Host.Urls.Opened);
         Assert.Equal(20, g.Store.Get(ProgressKeys.Rate));
@@ -64,14 +64,14 @@ public class RatePromptTests
         Assert.Empty(g.Host.Urls.Opened);
 
         // Navigation goes on beside it, by the pointer and by the keys.
-        g.Host.Click(g.Obj("next"));
+        g.Host.Click(g.Parts.Next);
         Assert.Equal(1, g.P.current_nivel);
         g.Host.Key(Key.PageUp);
         g.Host.Frame();
         Assert.Equal(0, g.P.current_nivel);
         Assert.True(g.P.ui_rate.ShownSelf);
 
-        g.Host.Click(g.Obj("ratelater"));
+        g.Host.Click(g.Parts.RateLater);
         Assert.False(g.P.ui_rate.ShownSelf);
         Assert.Equal(22, g.Store.Get(ProgressKeys.Rate));
     }
@@ -82,7 +82,7 @@ public class RatePromptTests
         using var g = WithPrompt(540, 960);
         var camera = g.Scene.Camera!;
         var with = SceneDrawer.CellRect(g.P.Q[71], camera);
-        g.Host.Click(g.Obj("ratelater"));
+        g.Host.Click(g.Parts.RateLater);
         g.Host.Layout();
         var without = SceneDrawer.CellRect(g.P.Q[71], camera);
         Assert.True(without.Bottom > with.Bottom, $"the last row ends at {with.Bottom} with the prompt and {without.Bottom} without");
@@ -93,7 +93,7 @@ public class RatePromptTests
     {
         using var g = WithPrompt(540, 960);
         g.Host.Urls.Starts = false;
-        g.Host.Click(g.Obj("ratenow"));
+        g.Host.Click(g.Parts.RateNow);
         Assert.False(g.P.ui_rate.ShownSelf);
         Assert.Equal(20, g.Store.Get(ProgressKeys.Rate));
         Assert.Equal(20, g.P.brate);
@@ -103,7 +103,7 @@ public class RatePromptTests
         Assert.True(g.P.ui_rate.ShownSelf);
 
         g.Host.Urls.Starts = true;
-        g.Host.Click(g.Obj("ratenow"));
+        g.Host.Click(g.Parts.RateNow);
         Assert.Equal(-1, g.Store.Get(ProgressKeys.Rate));
         Assert.Single(g.Host.Urls.Opened);
     }

@@ -71,7 +71,7 @@ public class SequenceTests
         for (int i = 0; i < 72; i++)
         {
             Assert.False(g.Cell(i).se_puede);
-            Assert.Same(g.P.arr_sol.Contains(i) ? g.Cell(i).mate3 : g.Cell(i).mate4, g.P.Q[i].Material);
+            Assert.Same(g.P.search.arr_sol.Contains(i) ? g.Cell(i).mate3 : g.Cell(i).mate4, g.P.Q[i].Material);
         }
         Assert.DoesNotContain(g.Host.Audio.Plays, p => p.Clip == "win");
     }
@@ -93,7 +93,7 @@ public class SequenceTests
         g.P.current_nivel = 722;
         g.P.go_izquierda();
         g.P.go_derecha();
-        g.Touch(g.P.arr_sol.ToArray());
+        g.Touch(g.P.search.arr_sol.ToArray());
         Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         g.P.siguiente();

@@ -8,6 +8,7 @@ namespace WordTrio.Tests.Game;
 /// managed memory, so a game left open never needs a collection. On a board only the clock's tick writes new text,
 /// once a second.
 /// </summary>
+[Collection(RunAlone.Name)]
 public class StillFrameTests
 {
     const float Step = 1f / 60f;

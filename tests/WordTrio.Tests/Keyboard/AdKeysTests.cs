@@ -14,7 +14,7 @@ public class AdKeysTests
     {
         using var h = new GameHarness(adsFill: true).Started();
         var shown = h.Interstitial();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         h.Host.Frame();
         Assert.Same(shown, h.Host.Ads.Showing);
         h.Host.Key(key);

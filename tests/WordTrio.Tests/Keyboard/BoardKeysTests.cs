@@ -28,7 +28,7 @@ public class BoardKeysTests
         using var g = new GameHarness().Play();
         g.Keys(keys);
         Assert.Equal(cell, g.Board().Cell);
-        Assert.Equal("", principal.sw);
+        Assert.Equal("", principal.Selection.sw);
         Assert.Equal(0, g.Clicks);
         if (keys.Length > 0) Assert.Same(g.Board().Board, g.Ring().Focused);
     }
@@ -41,8 +41,8 @@ public class BoardKeysTests
         using var g = new GameHarness().Play();
         g.PlayLevel0(press);
 
-        Assert.Equal("DOG", principal.sw);
-        Assert.Equal(new[] { 52, 42, 32 }, principal.sm);
+        Assert.Equal("DOG", principal.Selection.sw);
+        Assert.Equal(new[] { 52, 42, 32 }, principal.Selection.sm);
         Assert.False(g.P.juego_iniciado);
         Assert.Equal(3, g.Clicks);
         Assert.Equal("win", g.Host.Audio.Plays[^1].Clip);
@@ -57,13 +57,13 @@ public class BoardKeysTests
         using var g = new GameHarness().Play();
         // Whatever the letters, keys on 40, 41, 50 must leave what touches on them leave.
         g.Keys(Key.Space, Key.Right, Key.Space, Key.Down, Key.Space);
-        var (letters, cells, clicks) = (principal.sw, principal.sm.ToArray(), g.Clicks);
+        var (letters, cells, clicks) = (principal.Selection.sw, principal.Selection.sm.ToArray(), g.Clicks);
         var looks = g.P.Q.Select(q => q.Material!.Name).ToArray();
 
         using var t = new GameHarness().Play();
         t.Touch(40, 41, 50);
-        Assert.Equal(principal.sw, letters);
-        Assert.Equal(principal.sm, cells);
+        Assert.Equal(principal.Selection.sw, letters);
+        Assert.Equal(principal.Selection.sm, cells);
         Assert.Equal(t.Clicks, clicks);
         Assert.Equal(t.P.Q.Select(q => q.Material!.Name), looks);
     }
@@ -72,10 +72,10 @@ public class BoardKeysTests
     public void Space_during_the_reveal_is_ignored_as_a_touch_is()
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.Q[BoardKeys.Start].IsShown && !g.P.juego_iniciado, 200));
         g.Keys(Key.Space);
-        Assert.Equal("", principal.sw);
+        Assert.Equal("", principal.Selection.sw);
         Assert.Equal(0, g.Clicks);
     }
 
@@ -100,7 +100,7 @@ public class BoardKeysTests
     public void Shortcuts_press_the_buttons_and_meet_their_guards(string when, Key key, KeyMods mods, int level, string text)
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         switch (when)
         {
             case "revealing":

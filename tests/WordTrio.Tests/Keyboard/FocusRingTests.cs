@@ -15,7 +15,7 @@ public class FocusRingTests
         g.Host.Frames(30);
         Assert.Equal(new[] { "play", "daily_open", "levels_open", "stats_open", "settings_open", "privacy" }, Stops(g.Ring()));
 
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         g.Host.Frames(2);
         Assert.Equal(new[] { "home", "settings_open_game", "sound", "board", "prev", "giveup", "hint", "next" }, Stops(g.Ring()));

@@ -38,7 +38,7 @@ public class HintTests
         g.Host.Seconds(2);
         Assert.True(g.P.juego_iniciado);
         Assert.False(g.P.ui_great.ShownSelf);
-        Assert.Equal("", principal.sw);
+        Assert.Equal("", principal.Selection.sw);
         Assert.Equal(0, g.P.current_nivel);
         Assert.Equal(0, g.Store.Get(ProgressKeys.CurrentLevel));
         Assert.Equal(0, g.Store.Get("n0"));
@@ -58,9 +58,9 @@ public class HintTests
         Assert.Equal(-1, g.Hint().Lit);  // the new board took the light off
         g.Keys(Key.H);
         int lit = g.Hint().Lit;
-        var line = g.P.arr_sol.OrderBy(c => c).ToArray();
+        var line = g.P.search.arr_sol.OrderBy(c => c).ToArray();
         Assert.Contains(lit, new[] { line[0], line[2] });
-        Assert.Equal(principal.current_word[..1], g.Cell(lit).l);
+        Assert.Equal(principal.Selection.current_word[..1], g.Cell(lit).l);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class HintTests
         g.Touch(52);
         g.Host.Seconds(1.5f);
         Assert.Same(g.Cell(52).mate2, g.P.Q[52].Material);
-        Assert.Equal("D", principal.sw);
+        Assert.Equal("D", principal.Selection.sw);
     }
 
     [Theory]
@@ -95,12 +95,12 @@ public class HintTests
     public void The_hint_does_nothing_outside_play(string when)
     {
         using var g = new GameHarness().Home();
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         if (when == "revealing") Assert.True(g.Host.Until(() => g.P.Q[g.P.lrand[0]].IsShown));
         else
         {
             Assert.True(g.Host.Until(() => g.P.juego_iniciado));
-            if (when == "gave up") g.Host.Click(g.Obj("giveup"));
+            if (when == "gave up") g.Host.Click(g.Parts.GiveUp);
             else g.Touch(52, 42, 32);
             if (when == "result") Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         }

@@ -170,7 +170,7 @@ public class PadPlayTests
         g.Host.Frames(30);
         Pad(g, PadButton.West);
         Assert.False(g.Obj("giveup_confirm").ShownSelf);
-        g.Host.Click(g.Obj("play"));
+        g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Pad(g, PadButton.Start, PadButton.West);
         Assert.False(g.Obj("giveup_confirm").ShownSelf);
@@ -330,7 +330,7 @@ public class PadPlayTests
     {
         using var h = new GameHarness(adsFill: true).Started();
         var shown = h.Interstitial();
-        h.Send(Messages.EnsenaPubli2);
+        h.Send(Messages.ShowInterstitialAd);
         h.Host.Frame();
         Assert.Same(shown, h.Host.Ads.Showing);
         Pad(h, PadButton.South);

@@ -73,7 +73,7 @@ public static class EveryScreen
             g.Host.Runtime.Away = true;
             See("paused notice", "paused");
             g.Host.Runtime.Away = false;
-            g.Touch(g.P.arr_sol[0], g.P.arr_sol[1], g.P.arr_sol[2]);
+            g.Touch(g.P.search.arr_sol[0], g.P.search.arr_sol[1], g.P.search.arr_sol[2]);
             Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf), "the win never showed the result panel");
             See("result panel after a win", "ui_great");
             g.Host.Click(g.Obj("continue"));

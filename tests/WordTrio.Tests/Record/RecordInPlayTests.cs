@@ -12,13 +12,13 @@ public class RecordInPlayTests
 
     static void Win(GameHarness g)
     {
-        g.Touch([.. g.P.arr_sol]);
+        g.Touch([.. g.P.search.arr_sol]);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf), "no result panel");
     }
 
     static void Next(GameHarness g)
     {
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the next level never started");
     }
 
@@ -57,7 +57,7 @@ public class RecordInPlayTests
         {
             // Back to level 0 by the arrow, then played again.
             Next(g);
-            g.Host.Click(g.Obj("prev"));
+            g.Host.Click(g.Parts.Previous);
             g.Host.Frame();
             g.Host.Seconds(wait);
             Win(g);
@@ -136,7 +136,7 @@ public class StatsScreenTests
         using var g = new GameHarness();
         g.Play();
         g.Host.Seconds(3);
-        g.Touch([.. g.P.arr_sol]);
+        g.Touch([.. g.P.search.arr_sol]);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         g.P.GoHome();
         Assert.True(g.Host.Until(() => g.P.ui_home.ShownSelf));
@@ -167,7 +167,7 @@ public class DailyPlayTests
     static void WinBoard(GameHarness g)
     {
         Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the daily board never started");
-        g.Touch([.. g.P.arr_sol]);
+        g.Touch([.. g.P.search.arr_sol]);
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf), "no result panel");
     }
 
@@ -187,7 +187,7 @@ public class DailyPlayTests
         var puzzle = DailyBoard.For(today);
         Assert.Equal(puzzle.Word, g.P.ui_palabra.Ui!.Label!.Text);
         Assert.StartsWith("Daily ", g.P.ui_num.Ui!.Label!.Text);
-        Assert.Equal(puzzle.Pattern, string.Concat(g.P.m));
+        Assert.Equal(puzzle.Pattern, string.Concat(g.P.search.m));
         WinBoard(g);
 
         var won = Assert.Single(g.Store.Records);
@@ -208,7 +208,7 @@ public class DailyPlayTests
         Assert.Equal(DailyBoard.For(today.AddDays(-2)).Word, g.P.ui_palabra.Ui!.Label!.Text);
         WinBoard(g);
         // Next puzzle goes back to the levels.
-        g.Host.Click(g.Obj("continue"));
+        g.Host.Click(g.Parts.Continue);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Assert.Equal("1 / 723", g.P.ui_num.Ui!.Label!.Text);
         g.P.GoHome();

@@ -165,7 +165,7 @@ public class LandscapeLayoutTests
             int clicks = g.Clicks;
             g.Touch(i);
             Assert.Equal(clicks + 1, g.Clicks);
-            Assert.Contains(i, principal.sm);
+            Assert.Contains(i, principal.Selection.sm);
         }
     }
 
@@ -183,7 +183,7 @@ public class LandscapeLayoutTests
         Assert.True(SceneDrawer.CellRect(g.P.Q[8], camera).Right <= panels.X);
         Assert.True(g.Obj("giveup").Ui!.DrawnRect.X >= panels.X);
         g.Touch(52);
-        Assert.Contains(52, principal.sm);
+        Assert.Contains(52, principal.Selection.sm);
 
         g.Host.Resize(540, 960);
         g.Host.Frame();

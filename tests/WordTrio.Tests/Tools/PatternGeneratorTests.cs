@@ -9,7 +9,7 @@ public class PatternGeneratorTests
 
     static void Lay(principal p, string board)
     {
-        Board.Letters(board, "012").CopyTo(p.m, 0);
+        Board.Letters(board, "012").CopyTo(p.search.m, 0);
     }
 
     [Theory]
@@ -25,8 +25,8 @@ public class PatternGeneratorTests
         Assert.Matches("^(\"[012]{72}\",\n)*$", message);
         int boards = message.Count(c => c == '\n');
         Assert.InRange(boards, 1, 200);
-        Assert.Equal(message, g.P.s);
-        Assert.Equal(Word, g.P.palabra);
+        Assert.Equal(message, g.P.Generator.s);
+        Assert.Equal(Word, g.P.search.palabra);
     }
 
     [Fact]
@@ -48,19 +48,19 @@ public class PatternGeneratorTests
     {
         using var g = new GameHarness(seed);
         var p = g.P;
-        p.palabra = Word;
+        p.search.palabra = Word;
         int checkedBoards = 0;
         for (int b = 0; b < 60; b++)
         {
-            p.crea();
-            if (p.repe == 1) continue;
-            p.mete();
-            if (p.n_encontrado != 1) continue;
+            p.Generator.crea();
+            if (p.Generator.repe == 1) continue;
+            p.Generator.mete();
+            if (p.search.n_encontrado != 1) continue;
             checkedBoards++;
-            Assert.Single(LineFinder.Find(p.m, 9, Word));
-            p.n_encontrado = 0;
-            for (int i = 0; i < 72; i++) p.busca(i);
-            Assert.Equal(1, p.n_encontrado);
+            Assert.Single(LineFinder.Find(p.search.m, 9, Word));
+            p.search.n_encontrado = 0;
+            for (int i = 0; i < 72; i++) p.search.busca(i);
+            Assert.Equal(1, p.search.n_encontrado);
         }
         Assert.True(checkedBoards >= 5, $"only {checkedBoards} boards went through mete");
     }
@@ -71,17 +71,17 @@ public class PatternGeneratorTests
         // With no "1" on the board no try can make the word, so all 100 tries are made.
         using var g = new GameHarness();
         var p = g.P;
-        p.palabra = Word;
+        p.search.palabra = Word;
         Lay(p, new string('2', 72));
         g.Host.Runtime.Random.Reseed(11);
         var twin = new Rng(11);
         var drawn = Enumerable.Range(0, 101).Select(_ => twin.Range(0, 72)).ToList();
 
-        p.mete();
+        p.Generator.mete();
 
-        var zeros = Enumerable.Range(0, 72).Where(i => p.m[i] == "0").ToHashSet();
+        var zeros = Enumerable.Range(0, 72).Where(i => p.search.m[i] == "0").ToHashSet();
         Assert.Equal(drawn.Take(100).ToHashSet(), zeros);
-        Assert.Equal(0, p.n_encontrado);
+        Assert.Equal(0, p.search.n_encontrado);
         // The 101st draw is still the source's next number: mete drew exactly 100 times.
         Assert.Equal(drawn[100], g.Host.Runtime.Random.Range(0, 72));
     }
@@ -104,13 +104,13 @@ public class PatternGeneratorTests
 
         using var g = new GameHarness();
         var p = g.P;
-        p.palabra = Word;
+        p.search.palabra = Word;
         Lay(p, new string('2', 40) + "1" + new string('2', 31));
         g.Host.Runtime.Random.Reseed(seed);
-        p.mete();
+        p.Generator.mete();
 
-        Assert.Equal(1, p.n_encontrado);
-        Assert.Equal(expected, Enumerable.Range(0, 72).Where(i => p.m[i] == "0").ToHashSet());
+        Assert.Equal(1, p.search.n_encontrado);
+        Assert.Equal(expected, Enumerable.Range(0, 72).Where(i => p.search.m[i] == "0").ToHashSet());
         Assert.True(expected.Count >= 3);
     }
 
@@ -127,14 +127,14 @@ public class PatternGeneratorTests
 
         using var g = new GameHarness();
         var p = g.P;
-        p.palabra = Word;
+        p.search.palabra = Word;
         int zeroKept = 0;
         for (int seed = 1; seed <= 40; seed++)
         {
             Lay(p, new string(previous));
             g.Host.Runtime.Random.Reseed(seed);
-            p.crea();
-            if (p.m[0] == "0") zeroKept++;
+            p.Generator.crea();
+            if (p.search.m[0] == "0") zeroKept++;
         }
         if (wordFromCorner) Assert.Equal(0, zeroKept);
         else Assert.InRange(zeroKept, 1, 39);
@@ -154,15 +154,15 @@ public class PatternGeneratorTests
     {
         using var g = new GameHarness();
         var p = g.P;
-        p.palabra = Word;
-        p.tot = 9;
+        p.search.palabra = Word;
+        p.search.tot = 9;
         Lay(p, previous + new string('2', 63));
         g.Host.Runtime.Random.Reseed(seed);
-        p.crea();
+        p.Generator.crea();
 
-        Assert.Equal(filled, string.Concat(p.m.Take(9)));
-        Assert.Equal(new string('2', 63), string.Concat(p.m.Skip(9)));
-        Assert.Equal(0, p.repe);
+        Assert.Equal(filled, string.Concat(p.search.m.Take(9)));
+        Assert.Equal(new string('2', 63), string.Concat(p.search.m.Skip(9)));
+        Assert.Equal(0, p.Generator.repe);
     }
 
     [Theory]
@@ -173,7 +173,7 @@ public class PatternGeneratorTests
         List<string> boards;
         using (var g = new GameHarness())
         {
-            boards = g.P.GeneratedBoards(new Rng(seed)).ToList();
+            boards = new WordTrio.Tools.PatternGenerator(g.P.search, new Rng(seed)).GeneratedBoards().ToList();
             Assert.All(boards, b => Assert.Single(LineFinder.InPattern(b)));
         }
         using var h = new GameHarness();

@@ -1,7 +1,16 @@
 namespace WordTrio.Game;
 
+#pragma warning disable CS8981 // a fixed name, see GLOSSARY.md
 public sealed partial class principal
+#pragma warning restore CS8981
 {
+    // Class-wide, as the cells share it and it outlives a reload of the scene. Per thread: the game runs on one,
+    // and each headless game in a test on its own.
+    [ThreadStatic] static Selection? shared;
+
+    /// <summary>The player's selection, handed to the cells, the trace and the hint.</summary>
+    public static Selection Selection => shared ??= new Selection();
+
     readonly int[] sortedSelection = new int[3];
 
     /// <summary>After every accepted cell: the click, then the comparison with the solution.</summary>
@@ -13,21 +22,22 @@ public sealed partial class principal
         source.Play();
 
         // Only a full selection is compared: unfilled entries hold 0, the index of a real cell.
-        if (sw.Length != 3) return;
+        var selection = Selection;
+        if (selection.Count != 3) return;
+        var sm = selection.sm;
         sortedSelection[0] = sm[0]; sortedSelection[1] = sm[1]; sortedSelection[2] = sm[2];
         Array.Sort(sortedSelection);
-        arr_sol.Sort();
+        search.arr_sol.Sort();
         for (int i = 0; i < 3; i++)
-            if (sortedSelection[i] != arr_sol[i]) return;
+            if (sortedSelection[i] != search.arr_sol[i]) return;
         StartSequence(fin());
     }
 
     /// <summary>Empties the selection and returns its cells to the normal look.</summary>
     public void limpia()
     {
-        for (int k = 0; k < 3; k++) cells[sm[k]].limp();
-        sm = new int[3];
-        trazo = 0;
-        sw = "";
+        var selection = Selection;
+        for (int k = 0; k < 3; k++) cells[selection.sm[k]].limp();
+        selection.Reset();
     }
 }

@@ -1,0 +1,22 @@
+using Engine;
+using WordTrio.Game;
+
+namespace WordTrio.Scenes;
+
+/// <summary>What the game scene's builder made, by what each part is, for whatever wires to it.</summary>
+public sealed record GameSceneParts(
+    principal Controller,
+    GameObject Canvas,
+    GameObject Home,
+    GameObject GameScreen,
+    GameObject Result,
+    GameObject RatePrompt,
+    GameObject Controls,
+    GameObject Play,
+    GameObject Previous,
+    GameObject Next,
+    GameObject GiveUp,
+    GameObject HomeButton,
+    GameObject Continue,
+    GameObject RateNow,
+    GameObject RateLater);
