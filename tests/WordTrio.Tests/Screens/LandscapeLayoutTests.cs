@@ -71,7 +71,7 @@ public class LandscapeLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var s in Screens)
-            foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (360, 640), (540, 960) })
+            foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (360, 640), (540, 960), (600, 900), (1000, 1000), (432, 960) })
                 data.Add(s.Name, w, h);
         return data;
     }
