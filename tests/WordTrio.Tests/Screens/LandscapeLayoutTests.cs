@@ -108,6 +108,12 @@ public class LandscapeLayoutTests
                 Assert.False(Overlap(r, rect), $"{name} at {w}x{h}: {control} at {r} overlaps {other} at {rect}");
             rects.Add((control, r));
         }
+        // Nothing takes a press where the player cannot see it.
+        g.Scene.Roots.ToList().ForEach(root => root.Walk(o =>
+        {
+            if (o.Ui?.Button != null && Reach.CanPress(o))
+                Assert.True(window.Contains(o.Ui.DrawnRect.Center), $"{name} at {w}x{h}: {o.Name} at {o.Ui.DrawnRect} takes presses outside the window");
+        }));
         var parts = new List<(string Name, RectF Rect)>();
         g.Scene.Roots.ToList().ForEach(root => root.Walk(o =>
         {
