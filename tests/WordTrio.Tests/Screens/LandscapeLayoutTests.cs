@@ -136,6 +136,37 @@ public class LandscapeLayoutTests
     }
 
     [Theory]
+    [InlineData(600, 900)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    public void The_about_page_keeps_each_line_of_its_text_even_a_long_path_inside_its_card(int w, int h)
+    {
+        using var g = new GameHarness(width: w, height: h);
+        g.Home();
+        g.P.OpenSettings();
+        Settle(g);
+        g.Host.Click(g.Obj("settings_about"));
+        Settle(g);
+        // A player's folders may sit deep: one path as long as two lines, and one word longer still.
+        var label = g.Obj("about_text").Ui!.Label!;
+        label.Text = "Log: /home/a-player-with-a-rather-long-name/.var/app/games/state/word-trio/word-trio.log\n\n"
+            + "Progress: " + new string('x', 120) + "\n\n" + label.Text;
+        var text = label.Text;
+        var drawn = new Engine.Headless.RecordingGraphics();
+        g.Host.Graphics = drawn;
+        g.Host.Frame();
+        var card = g.Obj("about_card").Ui!.DrawnRect;
+        var lines = drawn.Texts.Where(t => text.Contains(t.Text, StringComparison.Ordinal) && card.Contains(t.Position)).ToList();
+        Assert.Contains(lines, t => t.Text.Contains("word-trio.log", StringComparison.Ordinal));
+        Assert.Contains(lines, t => t.Text.Contains("xxx", StringComparison.Ordinal));
+        foreach (var t in lines)
+        {
+            float right = t.Position.X + drawn.Measure(t.Text, t.Size, t.Bold).X;
+            Assert.True(right <= card.Right + 0.5f, $"'{t.Text}' at {w}x{h} ends at {right}, past the card's right edge {card.Right}");
+        }
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     public void A_landscape_window_puts_the_board_beside_the_panels_larger_than_the_two_by_three_column_at_its_height(int w, int h)
