@@ -137,6 +137,35 @@ public class LandscapeLayoutTests
 
     [Theory]
     [InlineData(600, 900)]
+    [InlineData(1000, 1000)]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_daily_view_s_days_and_close_stay_clear_of_the_banner_s_strip_all_through_its_entry(int w, int h)
+    {
+        using var g = new GameHarness(width: w, height: h, adsFill: true);
+        g.Home();
+        Settle(g);
+        g.P.OpenDaily();
+        // The strip the screens keep free, a margin over the banner itself.
+        var area = g.Host.Runtime.Screen;
+        var banner = TestAdLayout.Banner(area, AdPosition.Bottom);
+        float strip = Math.Min(banner.Y, area.Height - GameScene.BannerStrip * area.CanvasScale);
+        banner = new RectF(0, strip, area.Width, area.Height - strip);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            g.Host.Frame();
+            g.Host.Layout();
+            g.Scene.Roots.ToList().ForEach(root => root.Walk(o =>
+            {
+                if (o.IsShown && o.Name is "daily_day" or "daily_close")
+                    Assert.False(Overlap(o.Ui!.DrawnRect, banner), $"frame {frame} at {w}x{h}: {o.Name} at {o.Ui!.DrawnRect} reaches into the banner's strip {banner}");
+            }));
+        }
+    }
+
+    [Theory]
+    [InlineData(600, 900)]
     [InlineData(360, 640)]
     [InlineData(1280, 720)]
     public void The_about_page_keeps_each_line_of_its_text_even_a_long_path_inside_its_card(int w, int h)
