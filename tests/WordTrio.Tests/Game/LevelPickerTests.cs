@@ -251,4 +251,20 @@ public class LevelPickerTests
             Assert.True(pressable >= LevelPicker.Columns, "no row of tiles can be pressed");
         }
     }
+
+    [Fact]
+    public void Once_a_level_is_picked_a_resize_before_the_board_comes_up_leaves_no_tile_pressable_outside_the_window()
+    {
+        using var g = Opened(width: 432, height: 960);
+        g.Host.Frames(30);
+        Picker(g).ScrollTo(1e6f);
+        g.Host.Frame();
+        g.Host.Click(Picker(g).tiles.Where(t => t.IsShown).Last());
+        g.Host.Resize(540, 960);
+        g.Host.Frame();
+        var area = g.Host.Runtime.Screen;
+        var window = new RectF(0, 0, area.Width, area.Height);
+        foreach (var tile in Picker(g).tiles.Where(t => t.IsShown && Reach.CanPress(t)))
+            Assert.True(window.Contains(tile.Ui!.DrawnRect.Center), $"a tile at {tile.Ui.DrawnRect} takes presses outside the window {window}");
+    }
 }
