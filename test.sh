@@ -31,15 +31,16 @@ if ! have_window_tools; then
     fi
 fi
 
-# The packaging tests check the desktop entry and the metainfo with Debian's own validators.
-have_validators() { command -v desktop-file-validate >/dev/null && command -v appstreamcli >/dev/null; }
+# The packaging tests check the desktop entry and the metainfo with Debian's own validators; gettext's tools build
+# and check the catalogs, extract the template and translate the desktop entry and the metainfo as they publish.
+have_validators() { command -v desktop-file-validate >/dev/null && command -v appstreamcli >/dev/null && command -v msgfmt >/dev/null && command -v xgettext >/dev/null; }
 if ! have_validators; then
     if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
-        echo "test.sh: installing desktop-file-utils and appstream for the packaging tests"
+        echo "test.sh: installing desktop-file-utils, appstream and gettext for the packaging tests"
         export DEBIAN_FRONTEND=noninteractive
-        apt-get update -qq >/dev/null && apt-get install -y -qq desktop-file-utils appstream >/dev/null
+        apt-get update -qq >/dev/null && apt-get install -y -qq desktop-file-utils appstream gettext >/dev/null
     fi
-    have_validators || echo "test.sh: the packaging tests need desktop-file-validate and appstreamcli (as root: apt-get install desktop-file-utils appstream)" >&2
+    have_validators || echo "test.sh: the packaging tests need desktop-file-validate, appstreamcli, msgfmt and xgettext (as root: apt-get install desktop-file-utils appstream gettext)" >&2
 fi
 
 # The screen reader window test reads the game with Debian's AT-SPI library under its own session bus.

@@ -1,3 +1,4 @@
+using Engine.Ads;
 using BenchmarkDotNet.Attributes;
 using Engine.Headless;
 using WordTrio.Game;

@@ -1,13 +1,18 @@
 using System.Numerics;
+using SDL;
 using Silk.NET.OpenGL;
+using static SDL.SDL3;
 
 namespace Engine.Desktop;
 
 /// <summary>Draws the engine's shapes and text with OpenGL, inside the play area's rectangle of the window.</summary>
-sealed class GlGraphics : IGraphics, IDisposable
+sealed unsafe class GlGraphics : IWindowGraphics
 {
     readonly GL gl;
+    readonly SDL_Window* window;
+    readonly SDL_GLContextState* context;
     readonly GlBatch batch;
+    readonly GlyphQuads glyphs;
     readonly GlProgram plain, shape, text;
     readonly GlFonts fonts;
     Vector2 origin, areaSize;
@@ -17,14 +22,17 @@ sealed class GlGraphics : IGraphics, IDisposable
     // Nothing drawn over the cleared play area yet: only then is a rectangle of the background over all of it a no-op.
     bool untouched;
 
-    GlGraphics(GL gl, GlProgram plain, GlProgram shape, GlProgram text, GlFonts fonts)
+    GlGraphics(SDL_Window* window, SDL_GLContextState* context, GL gl, GlProgram plain, GlProgram shape, GlProgram text, GlFonts fonts)
     {
+        this.window = window;
+        this.context = context;
         this.gl = gl;
         this.plain = plain;
         this.shape = shape;
         this.text = text;
         this.fonts = fonts;
         batch = new GlBatch(gl);
+        glyphs = new GlyphQuads(batch);
         gl.UseProgram(shape.Id);
         gl.Uniform1(shape.Uniform("radiusRoom"), (float)ShapeCode.RadiusRoom);
         gl.Uniform1(shape.Uniform("outlineSteps"), (float)ShapeCode.OutlineSteps);
@@ -36,25 +44,55 @@ sealed class GlGraphics : IGraphics, IDisposable
         gl.Disable(EnableCap.CullFace);
     }
 
-    /// <summary>The three programs compiled; null, with the driver's words, when it refuses one.</summary>
-    public static GlGraphics? Create(GL gl, GlFonts fonts, out string? problem)
+    /// <summary>
+    /// An OpenGL 3.3 context on the window, which is shown and painted the moment the context is there; then the faces
+    /// and the three programs. Null, with the reason, when the driver has no such context or refuses a program.
+    /// </summary>
+    public static GlGraphics? Open(SdlWindow on, Color background, Func<GlFonts.Prepared> faces, Log log, out string? problem)
     {
+        var context = SDL_GL_CreateContext(on.Handle);
+        if (context == null)
+        {
+            problem = $"no OpenGL 3.3 ({SDL_GetError()})";
+            return null;
+        }
+        SDL_GL_MakeCurrent(on.Handle, context);
+        // The frames pace themselves and wait for events; a swap that waited for the screen would block that wait.
+        SDL_GL_SetSwapInterval(0);
+        var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        on.Show();
+        gl.ClearColor(background.R / 255f, background.G / 255f, background.B / 255f, 1);
+        gl.Clear(ClearBufferMask.ColorBufferBit);
+        SDL_GL_SwapWindow(on.Handle);
+        log.Write("window: painted");
+        var fonts = GlFonts.Load(gl, faces(), log);
         var plain = GlProgram.Load(gl, "plain", out problem);
         var shape = GlProgram.Load(gl, "shape", out var p2);
         var text = GlProgram.Load(gl, "text", out var p3);
-        problem ??= p2 ?? p3;
-        if (plain != null && shape != null && text != null) return new GlGraphics(gl, plain, shape, text, fonts);
+        if (plain != null && shape != null && text != null) return new GlGraphics(on.Handle, context, gl, plain, shape, text, fonts);
+        problem = $"the driver refused the shaders ({problem ?? p2 ?? p3})";
         plain?.Dispose();
         shape?.Dispose();
         text?.Dispose();
+        fonts.Dispose();
+        gl.Dispose();
+        SDL_GL_DestroyContext(context);
         return null;
     }
 
-    /// <summary>
-    /// Starts drawing a frame: the window is cleared straight to the scene's background and the bars beside or
-    /// above the play area, where there are any, get the darker letterbox colour; then the play area's top-left
-    /// corner becomes (0, 0) and nothing lands outside it.
-    /// </summary>
+    public string Fonts => fonts.Source;
+
+    public void Paint(Color background)
+    {
+        gl.Disable(EnableCap.ScissorTest);
+        gl.ClearColor(background.R / 255f, background.G / 255f, background.B / 255f, 1);
+        gl.Clear(ClearBufferMask.ColorBufferBit);
+        Present();
+    }
+
+    public void Present() => SDL_GL_SwapWindow(window);
+
+    /// <summary>The window is cleared straight to the scene's background, the bars drawn over it.</summary>
     public void Begin(PlayArea screen, Color background, int framebufferWidth, int framebufferHeight)
     {
         int w = screen.WindowWidth, h = screen.WindowHeight;
@@ -108,7 +146,6 @@ sealed class GlGraphics : IGraphics, IDisposable
         untouched = true;
     }
 
-    /// <summary>Draws what is gathered; the frame is complete.</summary>
     public void End()
     {
         batch.Flush();
@@ -214,7 +251,17 @@ sealed class GlGraphics : IGraphics, IDisposable
         untouched = false;
         var face = fonts.Face(bold);
         batch.Use(this.text, face.Texture);
-        face.Draw(batch, text, position + origin, size, GlBatch.Pack(color));
+        glyphs.Rgba = GlBatch.Pack(color);
+        face.Draw(glyphs, text, position + origin, size);
+    }
+
+    /// <summary>Puts a face's glyphs into the batch, which is drawing with that face's texture.</summary>
+    sealed class GlyphQuads(GlBatch batch) : GlyphAtlas.IGlyphSink
+    {
+        public uint Rgba;
+
+        public void Glyph(float x, float y, float w, float h, float u0, float v0, float u1, float v1) =>
+            batch.Quad(new(x, y, u0, v0, 0, Rgba), new(x, y + h, u0, v1, 0, Rgba), new(x + w, y + h, u1, v1, 0, Rgba), new(x + w, y, u1, v0, 0, Rgba));
     }
 
     // The quad reaches this far past the shape, so the edge's last partly covered pixels are drawn.
@@ -239,8 +286,7 @@ sealed class GlGraphics : IGraphics, IDisposable
 
     public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);
 
-    /// <summary>The finished frame's pixels, RGBA rows from the top, for a screenshot; read before the buffers swap.</summary>
-    public unsafe byte[] ReadPixels(int width, int height, int framebufferHeight)
+    public byte[] ReadPixels(int width, int height, int framebufferHeight)
     {
         var rgba = new byte[width * height * 4];
         var row = new byte[width * 4];
@@ -265,5 +311,8 @@ sealed class GlGraphics : IGraphics, IDisposable
         plain.Dispose();
         shape.Dispose();
         text.Dispose();
+        fonts.Dispose();
+        gl.Dispose();
+        SDL_GL_DestroyContext(context);
     }
 }

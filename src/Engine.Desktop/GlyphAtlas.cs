@@ -12,6 +12,12 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
+    /// <summary>Where a face puts the glyphs it lays out: each one's rectangle in window pixels and on the atlas (0 to 1).</summary>
+    internal interface IGlyphSink
+    {
+        void Glyph(float x, float y, float w, float h, float u0, float v0, float u1, float v1);
+    }
+
     public const int BaseSize = 96;
     // Each glyph is drawn with this many pixels around its box, so that no soft edge is cut off.
     const int padding = 4;
@@ -52,6 +58,9 @@ public sealed class GlyphAtlas : IDisposable
 
     public string Name { get; }
     internal uint Texture => texture;
+    /// <summary>The atlas's size in pixels at its first level.</summary>
+    internal float Width => width;
+    internal float Height => height;
 
     public readonly record struct Glyph(int Value, Vector2 Offset, float Advance);
 
@@ -76,12 +85,14 @@ public sealed class GlyphAtlas : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Rasterises the Latin-1 glyphs of TrueType bytes into an atlas and builds its mipmaps; null when the bytes are no face.</summary>
+    /// <summary>
+    /// Rasterises the Latin-1 glyphs of TrueType bytes into an atlas and builds its mipmaps; null when the bytes are
+    /// no face. The glyphs are measured first and then drawn straight into their places, so nothing is copied twice.
+    /// </summary>
     public static unsafe Raster? Rasterise(byte[] ttf, string name)
     {
         var points = LatinCodepoints();
         var boxes = new (int W, int H)[points.Length];
-        var bitmaps = new byte[]?[points.Length];
         var glyphs = new Glyph[points.Length];
         fixed (byte* data = ttf)
         {
@@ -91,9 +102,10 @@ public sealed class GlyphAtlas : IDisposable
             float scale = stbtt_ScaleForPixelHeight(info, BaseSize);
             int ascent, descent, gap;
             stbtt_GetFontVMetrics(info, &ascent, &descent, &gap);
+            var drawn = new bool[points.Length];
             for (int i = 0; i < points.Length; i++)
             {
-                int cp = points[i], advance, bearing, w = 0, h = 0, x0 = 0, y0 = 0;
+                int cp = points[i], advance, bearing, x0 = 0, y0 = 0, x1 = 0, y1 = 0;
                 stbtt_GetCodepointHMetrics(info, cp, &advance, &bearing);
                 int advanceX = (int)(advance * scale);
                 if (cp == ' ')
@@ -105,22 +117,23 @@ public sealed class GlyphAtlas : IDisposable
                 }
                 if (stbtt_FindGlyphIndex(info, cp) > 0)
                 {
-                    byte* bitmap = stbtt_GetCodepointBitmap(info, scale, scale, cp, &w, &h, &x0, &y0);
-                    if (bitmap != null)
-                    {
-                        bitmaps[i] = new ReadOnlySpan<byte>(bitmap, w * h).ToArray();
-                        stbtt_FreeBitmap(bitmap, null);
-                    }
+                    stbtt_GetCodepointBitmapBox(info, cp, scale, scale, &x0, &y0, &x1, &y1);
+                    drawn[i] = x1 > x0 && y1 > y0;
                 }
-                boxes[i] = (w, h);
-                glyphs[i] = new Glyph(cp, new Vector2(x0, y0 + (int)(ascent * scale)), advanceX);
+                boxes[i] = drawn[i] ? (x1 - x0, y1 - y0) : (0, 0);
+                glyphs[i] = new Glyph(cp, new Vector2(drawn[i] ? x0 : 0, (drawn[i] ? y0 : 0) + (int)(ascent * scale)), advanceX);
             }
+            var corners = AtlasLayout.Place(boxes, margin, out int width, out int height);
+            var (chain, levels) = EmptyChain(width, height);
+            fixed (byte* atlas = chain)
+                for (int i = 0; i < points.Length; i++)
+                    if (drawn[i])
+                        stbtt_MakeCodepointBitmap(info, atlas + corners[i].Y * width + corners[i].X, boxes[i].W, boxes[i].H, width, scale, scale, points[i]);
+            BoxMipmaps(chain, width, height, levels);
+            var recs = new RectF[points.Length];
+            for (int i = 0; i < points.Length; i++) recs[i] = new RectF(corners[i].X, corners[i].Y, boxes[i].W, boxes[i].H);
+            return new Raster(name, chain, width, height, levels, recs, glyphs);
         }
-        var corners = AtlasLayout.Place(boxes, margin, out int width, out int height);
-        var (chain, levels) = MipmappedAtlas(bitmaps, boxes, corners, width, height);
-        var recs = new RectF[points.Length];
-        for (int i = 0; i < points.Length; i++) recs[i] = new RectF(corners[i].X, corners[i].Y, boxes[i].W, boxes[i].H);
-        return new Raster(name, chain, width, height, levels, recs, glyphs);
     }
 
     static bool LooksLikeFace(byte[] ttf)
@@ -130,8 +143,8 @@ public sealed class GlyphAtlas : IDisposable
         return tag is 0x00010000 or 0x74727565 /* true */ or 0x4F54544F /* OTTO */ or 0x74746366 /* ttcf */;
     }
 
-    /// <summary>The glyphs' coverage copied into one buffer that holds the atlas and its whole mipmap chain.</summary>
-    static (byte[] Chain, int Levels) MipmappedAtlas(byte[]?[] bitmaps, (int W, int H)[] boxes, (int X, int Y)[] corners, int width, int height)
+    /// <summary>One zeroed buffer for the atlas and its whole mipmap chain: nothing is covered wherever no glyph lands.</summary>
+    static (byte[] Chain, int Levels) EmptyChain(int width, int height)
     {
         int levels = 1;
         long total = (long)width * height;
@@ -140,18 +153,7 @@ public sealed class GlyphAtlas : IDisposable
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
             total += (long)lw * lh;
         }
-        // Zeroed: nothing covered wherever no glyph lands.
-        var chain = new byte[total];
-        for (int i = 0; i < boxes.Length; i++)
-        {
-            if (bitmaps[i] is not { } coverage) continue;
-            var (w, h) = boxes[i];
-            var (cx, cy) = corners[i];
-            for (int y = 0; y < h; y++)
-                coverage.AsSpan(y * w, w).CopyTo(chain.AsSpan((cy + y) * width + cx, w));
-        }
-        BoxMipmaps(chain, width, height, levels);
-        return (chain, levels);
+        return (new byte[total], levels);
     }
 
     /// <summary>
@@ -200,6 +202,10 @@ public sealed class GlyphAtlas : IDisposable
         return new GlyphAtlas(gl, texture, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
     }
 
+    /// <summary>A rasterised face's metrics and layout without a texture: for a renderer that keeps the pixels
+    /// itself, and for laying out with the game's faces with no window.</summary>
+    public static GlyphAtlas Unuploaded(Raster raster) => new(null, 0, raster.Width, raster.Height, raster.Name, raster.Recs, raster.Glyphs);
+
     /// <summary>No face at all: text is measured roughly and not drawn.</summary>
     public static GlyphAtlas Empty() => new(null, 0, 1, 1, "none", Array.Empty<RectF>(), Array.Empty<Glyph>());
 
@@ -219,8 +225,8 @@ public sealed class GlyphAtlas : IDisposable
         return new Vector2(MathF.Max(w, line), size * lines);
     }
 
-    /// <summary>Adds the text's glyphs to the batch, which must be drawing with this atlas's texture.</summary>
-    internal void Draw(GlBatch batch, string text, Vector2 position, float size, uint rgba)
+    /// <summary>Lays the text out glyph by glyph into the sink, each glyph's quad in the window and on the atlas.</summary>
+    internal void Draw(IGlyphSink sink, string text, Vector2 position, float size)
     {
         if (fallback < 0) return;
         float k = size / BaseSize;
@@ -236,9 +242,7 @@ public sealed class GlyphAtlas : IDisposable
                 var r = recs[g];
                 float sx = r.X - padding, sy = r.Y - padding, sw = r.W + 2 * padding, sh = r.H + 2 * padding;
                 float dx = x + (offsets[g].X - padding) * k, dy = y + (offsets[g].Y - padding) * k, dw = sw * k, dh = sh * k;
-                float u0 = sx / width, v0 = sy / height, u1 = (sx + sw) / width, v1 = (sy + sh) / height;
-                batch.Quad(new(dx, dy, u0, v0, 0, rgba), new(dx, dy + dh, u0, v1, 0, rgba),
-                    new(dx + dw, dy + dh, u1, v1, 0, rgba), new(dx + dw, dy, u1, v0, 0, rgba));
+                sink.Glyph(dx, dy, dw, dh, sx / width, sy / height, (sx + sw) / width, (sy + sh) / height);
             }
             x += advances[g] * k;
         }

@@ -14,7 +14,7 @@ sealed class SdlFrames
     const float longestStep = 0.1f, longestWait = 5f;
 
     readonly DrawList list;
-    readonly GlGraphics graphics;
+    readonly IWindowGraphics graphics;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly double period;
     readonly Log log;
@@ -26,7 +26,7 @@ sealed class SdlFrames
     bool asked = true, changedLast = true;
 
     /// <summary>With <paramref name="logRate"/>, every frame is drawn and the rate logged each second.</summary>
-    public SdlFrames(GlGraphics graphics, int fps, Log log, bool logRate = false)
+    public SdlFrames(IWindowGraphics graphics, int fps, Log log, bool logRate = false)
     {
         this.graphics = graphics;
         this.log = log;
@@ -95,7 +95,7 @@ sealed class SdlFrames
             list.Replay(graphics);
             graphics.End();
             platform.TakePendingScreenshots(graphics, screen.WindowWidth, screen.WindowHeight, Framebuffer.Height);
-            window.Present();
+            graphics.Present();
             list.MarkShown();
             // Once a size, not every frame: a resize is seen on screen from this line on.
             if (screen.WindowWidth != drawnWidth || screen.WindowHeight != drawnHeight)

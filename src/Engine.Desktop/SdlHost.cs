@@ -1,4 +1,3 @@
-using Silk.NET.OpenGL;
 using SDL;
 using static SDL.SDL3;
 
@@ -33,10 +32,17 @@ static unsafe class SdlHost
         var storeOpening = Task.Run(() => options.StorePath is { } path
             ? Store.Open(path, log, options.StorePlace, options.StoreKeys.And(EngineKeys.All))
             : Store.Unplaced(log));
-        SdlSetup.AskForGl();
+        bool gl = SdlSetup.WantsGl;
+        if (gl) SdlSetup.AskForGl();
         using var window = new SdlWindow(log);
         // The window's size and place are kept in the store: it is needed before the window shows, not before it is made.
-        var notOpened = window.Create(options);
+        var notOpened = window.Create(options, gl);
+        string? noGl = gl ? null : $"{SdlSetup.RendererSetting} asks for it";
+        if (notOpened != null && gl)
+        {
+            noGl = $"no OpenGL window ({notOpened})";
+            notOpened = window.Create(options, openGl: false);
+        }
         var store = storeOpening.GetAwaiter().GetResult();
         try
         {
@@ -46,32 +52,16 @@ static unsafe class SdlHost
                 return 1;
             }
             window.Place(options, store);
-            var context = SDL_GL_CreateContext(window.Handle);
-            if (context == null)
+            Func<GlFonts.Prepared> faces = () => fontsReady.GetAwaiter().GetResult();
+            IWindowGraphics? graphics = noGl == null ? GlGraphics.Open(window, options.Background, faces, log, out noGl) : null;
+            graphics ??= SdlRenderGraphics.Open(window, options.Background, faces, log, noGl!);
+            if (graphics == null) return 1;
+            window.SetIcon(iconReady.GetAwaiter().GetResult());
+            using (graphics)
             {
-                log.Error($"window: no OpenGL 3.3 ({SDL_GetError()}); the game cannot draw");
-                return 1;
-            }
-            try
-            {
-                SDL_GL_MakeCurrent(window.Handle, context);
-                // The frames pace themselves and wait for events; a swap that waited for the screen would block that wait.
-                SDL_GL_SetSwapInterval(0);
-                using var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
-                window.Show(iconReady.GetAwaiter().GetResult());
-                window.Paint(gl, options.Background);
-                log.Write("window: painted");
                 var audio = SdlSetup.OpenAudio();
-                using var fonts = GlFonts.Load(gl, fontsReady.GetAwaiter().GetResult(), log);
-                using var graphics = GlGraphics.Create(gl, fonts, out var refused);
-                if (graphics == null)
-                {
-                    log.Error($"window: the driver refused the shaders ({refused}); the game cannot draw");
-                    audio.Dispose();
-                    return 1;
-                }
                 var platform = new SdlPlatform(log);
-                StartLines.Write(log, fonts.Source, audio.Ready ? null : audio.Problem ?? "", store);
+                StartLines.Write(log, graphics.Fonts, audio.Ready ? null : audio.Problem ?? "", store);
                 try
                 {
                     var runtime = new Runtime(new RuntimeServices(store, log, new Rng(), platform, audio, new SystemUrlLauncher(),
@@ -86,17 +76,13 @@ static unsafe class SdlHost
                     if (options.Requests is { } requests) requests.Wake = SdlSetup.WakeWait;
                     runtime.Accessibility.Wake = SdlSetup.WakeWait;
                     new SdlLoop(runtime, platform, window, new SdlFrames(graphics, options.Fps, log, options.DrawEveryFrame), pads, log,
-                        fonts.Source, audio.Ready, options.Requests, portal).Run();
+                        graphics.Fonts, audio.Ready, options.Requests, portal).Run();
                     window.Remember();
                 }
                 finally
                 {
                     audio.Dispose();
                 }
-            }
-            finally
-            {
-                SDL_GL_DestroyContext(context);
             }
         }
         finally

@@ -17,6 +17,7 @@ sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow win
     public void Run()
     {
         bool first = true;
+        runtime.Language.ReportPreferred(SdlLocales.Read());
         while (!runtime.QuitRequested && !platform.QuitRequested && !window.EndAsked && !closed)
         {
             double wait = first ? 0 : frames.Wait(runtime, window.Unseen || runtime.Away);
@@ -62,6 +63,7 @@ sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow win
         runtime.Screen.Resize(dw, dh);
         runtime.Away = window.Minimised || !window.Focused;
         frames.Run(runtime, platform, window, afterWait);
+        if (runtime.Title is { } title) window.SetTitle(title);
     }
 
     // False when the event waits for the next frame.
@@ -70,6 +72,10 @@ sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow win
         var type = (SDL_EventType)e.type;
         switch (type)
         {
+            case SDL_EventType.SDL_EVENT_LOCALE_CHANGED:
+                runtime.Language.ReportPreferred(SdlLocales.Read());
+                frames.Redraw();
+                return true;
             case SDL_EventType.SDL_EVENT_SYSTEM_THEME_CHANGED:
                 ReportTheme();
                 frames.Redraw();

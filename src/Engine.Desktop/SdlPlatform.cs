@@ -25,7 +25,7 @@ sealed class SdlPlatform(Log log) : IPlatform
     public bool ScreenshotPending => pendingShots.Count > 0;
 
     /// <summary>Writes the requested screenshots from the finished back buffer; call before the buffers swap.</summary>
-    public void TakePendingScreenshots(GlGraphics graphics, int width, int height, int framebufferHeight)
+    public void TakePendingScreenshots(IWindowGraphics graphics, int width, int height, int framebufferHeight)
     {
         if (pendingShots.Count == 0) return;
         try

@@ -8,6 +8,12 @@ static unsafe class SdlSetup
 {
     /// <summary>The setting that forces the window system: "wayland" or "x11"; otherwise Wayland where a session has it, else X11.</summary>
     public const string VideoSetting = "WORDTRIO_VIDEO_DRIVER";
+    /// <summary>The setting that draws with SDL's own renderer even where OpenGL 3.3 is there: "sdl".</summary>
+    public const string RendererSetting = "WORDTRIO_RENDERER";
+
+    /// <summary>Whether to try OpenGL 3.3 first, as the game does unless the setting asks for SDL's renderer.</summary>
+    public static bool WantsGl => !string.Equals(Environment.GetEnvironmentVariable(RendererSetting)?.Trim(), "sdl", StringComparison.OrdinalIgnoreCase);
+
     // A display that takes the connection and never answers would hold the start forever.
     static readonly TimeSpan answerLimit = TimeSpan.FromSeconds(5);
 

@@ -66,12 +66,13 @@ sealed unsafe class SdlWindow : IDisposable
     /// Creates the window hidden, so it is sized and placed before it is seen (<see cref="Place"/>); null with SDL's
     /// words when no window can be made.
     /// </summary>
-    public string? Create(DesktopOptions options)
+    public string? Create(DesktopOptions options, bool openGl)
     {
         // Drawn at the monitor's own pixels where the window system scales windows (Wayland): sharp at any scale.
-        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN
-            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (openGl) flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
         Handle = SDL_CreateWindow(options.Title, options.Width, options.Height, flags);
+        title = options.Title;
         return Handle == null ? SDL_GetError() : null;
     }
 
@@ -130,21 +131,18 @@ sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    /// <summary>Presents a frame of one colour the moment the window is shown, while the rest gets ready.</summary>
-    public void Paint(Silk.NET.OpenGL.GL gl, Color background)
-    {
-        gl.ClearColor(background.R / 255f, background.G / 255f, background.B / 255f, 1);
-        gl.Clear(Silk.NET.OpenGL.ClearBufferMask.ColorBufferBit);
-        Present();
-    }
+    /// <summary>
+    /// The window's icon in its sizes. The window system takes an icon whenever it comes, so it is given once the
+    /// first frame is up, which never waits for the icon's drawing.
+    /// </summary>
+    public void SetIcon(IReadOnlyList<(int Size, byte[] Rgba)> icons) => SdlIcon.Apply(Handle, icons);
 
-    public void Present() => SDL_GL_SwapWindow(Handle);
-
-    /// <summary>Shows the window with its icon, at its place, fullscreen when it was left so.</summary>
-    public void Show(IReadOnlyList<(int Size, byte[] Rgba)> icons)
+    /// <summary>Shows the window at its place, fullscreen when it was left so; once.</summary>
+    public void Show()
     {
+        if (shown) return;
+        shown = true;
         noWindowManager = !X11WindowManager.Present(Handle);
-        SdlIcon.Apply(Handle, icons);
         SDL_ShowWindow(Handle);
         // A window manager may place a window as it maps it; ask again for the place the player left it at.
         SDL_SetWindowPosition(Handle, windowed.X, windowed.Y);
@@ -184,7 +182,7 @@ sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    bool covering, noWindowManager;
+    bool covering, noWindowManager, shown;
     // The window system answers a switch with moves and resizes of its own for a while after it: none of them is
     // the player's windowed place or size.
     long settledAfter;
@@ -240,6 +238,16 @@ sealed unsafe class SdlWindow : IDisposable
     }
 
     /// <summary>Brings the window to the front, as when another start of the program asks for it.</summary>
+    string title = "";
+
+    /// <summary>Renames the window when the game's name for it changed (a change of language).</summary>
+    public void SetTitle(string name)
+    {
+        if (name == title) return;
+        title = name;
+        SDL_SetWindowTitle(Handle, name);
+    }
+
     public void Raise()
     {
         if (Minimised) SDL_RestoreWindow(Handle);

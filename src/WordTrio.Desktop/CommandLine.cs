@@ -34,25 +34,24 @@ public static class CommandLine
 
     public static int LevelCount => Board.Levels;
 
-    public static string Usage => $"""
-        usage: {Program} [COMMAND]
-
-        Without a command the game opens its window.
-
-        commands:
-          generate [--seed N]     print the pattern generator's boards, one per line, ready to paste
-          square-grid [--seed N]  fill an 8 by 8 board with K, O and L so that KOLO appears nowhere, and print it
-          show-level N            open the window with level N's letters on the board (1 to {LevelCount})
-          export FILE             write progress, the record of play and settings to FILE as one JSON document
-          import FILE             add what an exported FILE holds to this machine's progress and record
-
-        options:
-          -h, --help              print this help and exit
-          --version               print the version and exit
-
-        N for --seed is a whole number from {MinSeed} to {MaxSeed}; the default is {DefaultSeed}. The same seed prints the
-        same boards, and different seeds different ones.
-        """;
+    /// <summary>The help, in the player's language.</summary>
+    public static string Usage(Translations t) => t.Tr(
+        // TRANSLATORS: the program's --help. Keep the command and option names, and each {n}, as they are; the
+        // descriptions line up in a column that starts 26 characters in.
+        "usage: {0} [COMMAND]\n\n"
+        + "Without a command the game opens its window.\n\n"
+        + "commands:\n"
+        + "  generate [--seed N]     print the pattern generator's boards, one per line, ready to paste\n"
+        + "  square-grid [--seed N]  fill an 8 by 8 board with K, O and L so that KOLO appears nowhere, and print it\n"
+        + "  show-level N            open the window with level N's letters on the board (1 to {1})\n"
+        + "  export FILE             write progress, the record of play and settings to FILE as one JSON document\n"
+        + "  import FILE             add what an exported FILE holds to this machine's progress and record\n\n"
+        + "options:\n"
+        + "  -h, --help              print this help and exit\n"
+        + "  --version               print the version and exit\n\n"
+        + "N for --seed is a whole number from {2} to {3}; the default is {4}. The same seed prints the\n"
+        + "same boards, and different seeds different ones.",
+        Program, LevelCount, MinSeed, MaxSeed, DefaultSeed);
 
     /// <summary>The version the build carries ("1.0.0", with the source revision when the build knew it).</summary>
     public static string Version =>

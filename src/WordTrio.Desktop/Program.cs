@@ -10,7 +10,7 @@ try
     switch (invocation)
     {
         case Invocation.Help:
-            return Terminal.Print(CommandLine.Usage + "\n");
+            return Terminal.Print(CommandLine.Usage(ProgramLanguage.Create()) + "\n");
         case Invocation.Version:
             return Terminal.Print($"{CommandLine.Program} {CommandLine.Version}\n");
         case Invocation.Bad bad:

@@ -18,9 +18,12 @@ public static class Window
         WindowClass.Set();
         try
         {
+            // The window opens under its name in the system's language; the game renames it at its first frame when
+            // the player chose another.
+            var title = Languages.GameName.In(ProgramLanguage.Create(settings, quiet: true));
             // The consent query is the game's one fetch, so its limit is the HTTP client's too.
             return DesktopHost.Run(
-                new DesktopOptions(Settings.AppName, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.ConsentTimeLimit))
+                new DesktopOptions(title, 540, 960, settings.ResolvedStorePath, TimeSpan.FromSeconds(settings.ConsentTimeLimit))
                 {
                     Log = log.Log,
                     Refused = log.Refused,

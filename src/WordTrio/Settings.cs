@@ -21,6 +21,8 @@ public sealed class Settings
     public double ConsentTimeLimit { get; init; } = 5;
     /// <summary>The save file; empty means the default place under the user's data folder.</summary>
     public string StorePath { get; init; } = "";
+    /// <summary>A folder of compiled catalogs (es.mo, ...) read instead of the built-in ones; empty means the built-in.</summary>
+    public string CatalogFolder { get; init; } = "";
     /// <summary>Draw every frame, changed or not, and log the frame rate each second: for measuring a frame's cost.</summary>
     public bool DrawEveryFrame { get; init; }
 
@@ -61,6 +63,7 @@ public sealed class Settings
             ConsentTimeLimit = Seconds(Read("CONSENT_TIME_LIMIT", d.ConsentTimeLimit.ToString(CultureInfo.InvariantCulture), seconds,
                 v => Seconds(v) is >= ShortestTimeLimit and <= LongestTimeLimit)) ?? d.ConsentTimeLimit,
             StorePath = Read("STORE_PATH", d.StorePath, "an absolute path", v => Path.IsPathFullyQualified(v) && !v.Contains('\0')),
+            CatalogFolder = Read("CATALOG_FOLDER", d.CatalogFolder, "an absolute path", v => Path.IsPathFullyQualified(v) && !v.Contains('\0')),
             DrawEveryFrame = Read("DRAW_EVERY_FRAME", "0", "0 or 1", v => v is "0" or "1") == "1",
             Problems = problems,
         };

@@ -50,6 +50,22 @@ public class SystemLanguageTests
         Assert.Equal(expected, SystemLanguage.Detect(Env(language, lcAll, lcMessages, lang), ui));
     }
 
+    [Theory]
+    // No variable names a language: the desktop's preferred locales do, best first, before the UI culture.
+    [InlineData(null, "es_ES|en_US", "en-US", "es")]
+    [InlineData(null, "pt-BR", "es-ES", "pt")]
+    [InlineData(null, "123|eu", "en-US", "eu")]
+    [InlineData(null, "", "es-ES", "es")]
+    // A variable that names one comes first; the C locale names none and ends the search.
+    [InlineData("fr_FR.UTF-8", "es_ES", "en-US", "fr")]
+    [InlineData("C.UTF-8", "es_ES", "en-US", "")]
+    public void The_preferred_locales_count_after_the_posix_variables(string? lang, string preferred, string culture, string expected)
+    {
+        var ui = CultureInfo.GetCultureInfo(culture);
+        var locales = preferred.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected, SystemLanguage.Detect(Env(lang: lang), ui, locales));
+    }
+
     [Fact]
     public void Without_arguments_it_reads_the_real_environment_and_gives_a_short_lowercase_code_or_nothing()
     {

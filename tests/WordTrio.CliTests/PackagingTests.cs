@@ -24,11 +24,14 @@ public class PackagingTests
 
     [Theory]
     [MemberData(nameof(Validators))]
-    public void TheDebianValidatorsAcceptTheFile(string validator, string[] args, string file)
+    public void TheDebianValidatorsAcceptTheFile(string validator, string[] args, string file) => Validate(validator, args, Packaging(file));
+
+    /// <summary>The validator accepts the file with no remark but the one only a real domain could quiet.</summary>
+    internal static void Validate(string validator, string[] args, string file)
     {
         var tool = Program.OnPath(validator)
             ?? throw new InvalidOperationException($"{validator} is not installed (./test.sh installs it as root: apt-get install desktop-file-utils appstream)");
-        var r = Program.Exec(tool, [.. args, Packaging(file)]);
+        var r = Program.Exec(tool, [.. args, file]);
         Assert.True(r.Code == 0, $"{validator} rejected {file} ({r.Code}):\n{r.Out}{r.Err}");
         // desktop-file-validate exits 0 on warnings too; a warning is a fault here.
         Assert.DoesNotContain("warning:", r.Out + r.Err);

@@ -65,6 +65,9 @@ public static class Program
             psi.Environment["XDG_RUNTIME_DIR"] = Path.Combine(home, "run");
             // No window may open by mistake: a command that would open one says so and stops.
             psi.Environment.Remove("DISPLAY");
+            // The machine's language never reaches a run: a test that wants one sets it.
+            foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES" }) psi.Environment.Remove(name);
+            psi.Environment["LANG"] = "C.UTF-8";
             psi.Environment.Remove("WAYLAND_DISPLAY");
             foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
             using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {file}");

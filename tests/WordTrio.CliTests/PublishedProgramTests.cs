@@ -53,6 +53,22 @@ public sealed class PublishedProgramTests : IDisposable
         Assert.True(help.Code == 0, $"--help exited {help.Code}:\n{help.Err}");
         Assert.StartsWith("usage: word-trio", help.Out);
         Assert.Equal("", version.Err + help.Err);
+        var spanish = Program.Exec(Path.Combine(run, "word-trio"), ["--help"], run, environment: new Dictionary<string, string>(noHome) { ["LANG"] = "es_ES.UTF-8" });
+        Assert.StartsWith("uso: word-trio [ORDEN]", spanish.Out);
         Assert.False(File.Exists(home) || Directory.Exists(home));
+
+        // The desktop entry and the metainfo carry the Spanish catalog's words, and still validate.
+        var entry = Path.Combine(release, "share", "applications", "example.wordtrio.wordtrio.desktop");
+        var metainfo = Path.Combine(release, "share", "metainfo", "example.wordtrio.wordtrio.metainfo.xml");
+        var lines = File.ReadAllLines(entry);
+        foreach (var key in new[] { "Name[es]=Trío de Letras", "GenericName[es]=Juego de sopa de letras", "Comment[es]=Encuentre la palabra" })
+            Assert.Contains(lines, l => l.StartsWith(key, StringComparison.Ordinal));
+        var doc = System.Xml.Linq.XDocument.Load(metainfo).Root!;
+        string? Spanish(string element) => doc.Elements(element).FirstOrDefault(e => (string?)e.Attribute(System.Xml.Linq.XNamespace.Xml + "lang") == "es")?.Value;
+        Assert.Equal("Trío de Letras", Spanish("name"));
+        Assert.StartsWith("Encuentre la palabra", Spanish("summary"));
+        Assert.Contains(doc.Element("description")!.Elements("p"), p => (string?)p.Attribute(System.Xml.Linq.XNamespace.Xml + "lang") == "es" && p.Value.StartsWith("Un juego tranquilo", StringComparison.Ordinal));
+        PackagingTests.Validate("desktop-file-validate", [], entry);
+        PackagingTests.Validate("appstreamcli", ["validate", "--pedantic", "--no-net", "--explain"], metainfo);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Ads;
 using Engine;
 using Engine.Headless;
 using WordTrio.Game;

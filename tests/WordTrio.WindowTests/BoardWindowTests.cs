@@ -50,7 +50,7 @@ public class BoardWindowTests
     /// Every tile looks most like another tile of its own letter, and clearly less like any tile of another letter.
     /// A board drawn upside down, mirrored, blank or with one glyph for every letter fails this.
     /// </summary>
-    static void AssertLettersInOrder(BoardPicture board, List<(int Start, int End)> columns, List<(int Start, int End)> rows, string letters)
+    internal static void AssertLettersInOrder(BoardPicture board, List<(int Start, int End)> columns, List<(int Start, int End)> rows, string letters)
     {
         var ink = new float[72][,];
         for (int i = 0; i < 72; i++)
@@ -77,7 +77,7 @@ public class BoardWindowTests
     }
 
     /// <summary>The 72 letters of a level, row by row from the top, from the game's own tables.</summary>
-    static string LevelLetters(int level)
+    internal static string LevelLetters(int level)
     {
         new words().OnStart();
         new niveles().OnStart();

@@ -12,6 +12,7 @@ namespace WordTrio.WindowTests;
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Word Trio";
+    public const string SpanishTitle = "Trío de Letras";
     static readonly TimeSpan startLimit = TimeSpan.FromSeconds(40);
     static readonly TimeSpan shotLimit = TimeSpan.FromSeconds(10);
     const string firstFrameLine = "window: first frame";
@@ -121,6 +122,9 @@ public sealed class GameWindow : IDisposable
         psi.Environment["XDG_RUNTIME_DIR"] = runtime;
         // Xvfb draws in software; a couple of render threads are plenty for small windows.
         psi.Environment["LP_NUM_THREADS"] = "2";
+        // The machine's language never reaches a run: a test that wants one sets it.
+        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES" }) psi.Environment.Remove(name);
+        psi.Environment["LANG"] = "C.UTF-8";
         foreach (var (key, value) in env ?? new Dictionary<string, string>()) psi.Environment[key] = value;
     }
 
@@ -198,7 +202,8 @@ public sealed class GameWindow : IDisposable
         bool Appeared()
         {
             if (process.HasExited) return true;
-            var (_, text) = XdoTool(startLimit, "search", "--onlyvisible", "--pid", pid, "--name", Title);
+            // The window opens under the English name and takes the player's language's at its first frame.
+            var (_, text) = XdoTool(startLimit, "search", "--onlyvisible", "--pid", pid, "--name", $"^({Title}|{SpanishTitle})$");
             foreach (var id in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 if (XdoTool(TimeSpan.FromSeconds(10), "getwindowpid", id) is (0, var owner) && owner.Trim() == pid) found = id;
             return found != null;
@@ -231,6 +236,9 @@ public sealed class GameWindow : IDisposable
         p.WaitForExit();
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>The window's title as the window manager reads it.</summary>
+    public string Name() => XdoTool(TimeSpan.FromSeconds(10), "getwindowname", WindowId).Output.Trim();
 
     void Xdo(params string[] args)
     {

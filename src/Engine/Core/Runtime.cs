@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Accessibility;
-using Engine.Ads;
 
 namespace Engine;
 
@@ -8,6 +7,8 @@ namespace Engine;
 public sealed class Runtime
 {
     readonly List<IOverlay> overlays = new();
+    readonly Dictionary<Type, object> services = new();
+    readonly List<IRuntimeService> timed = new();
     readonly PointerDispatch pointer;
     string? pendingScene;
     IGraphics? measuredWith;
@@ -25,12 +26,12 @@ public sealed class Runtime
         Audio = services.Audio;
         Mute = new Mute(services.Store, services.Log);
         Browser = new Browser(services.UrlLauncher, services.Log);
+        Language = new Translations(services.Log);
         Http = services.Http;
         Scheduler = new Scheduler(Clock);
         pointer = new PointerDispatch(this);
-        Ads = new AdNetwork(this);
         Accessibility = new AccessibilityModel(this);
-        AddOverlay(Ads.Layer);
+        foreach (var register in catalog.Services) register(this);
     }
 
     public SceneCatalog Catalog { get; }
@@ -48,14 +49,16 @@ public sealed class Runtime
     /// <summary>The desktop's light or dark preference; the host reports it.</summary>
     public SystemTheme Theme { get; } = new();
     public Browser Browser { get; }
+    /// <summary>The player's language: every text a player reads goes through it.</summary>
+    public Translations Language { get; }
     public HttpText Http { get; }
     /// <summary>Where slow work runs while frames go on; the headless host runs it in place.</summary>
     public BackgroundWork Work { get; set; } = BackgroundWork.Threads;
-    /// <summary>The local ad network; it draws and takes the pointer as the first overlay.</summary>
-    public AdNetwork Ads { get; }
     /// <summary>What is on screen, for screen readers and the spoken guide.</summary>
     public AccessibilityModel Accessibility { get; }
     public Scene? Scene => current;
+    /// <summary>The window's title as the game names it, in the player's language; null keeps the host's own.</summary>
+    public string? Title { get; set; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>While true the clock, the timed sequences and the per-frame handlers stand still (a full-screen ad is up).</summary>
@@ -85,6 +88,17 @@ public sealed class Runtime
     public IReadOnlyList<IOverlay> Overlays => overlays;
     public void AddOverlay(IOverlay overlay) => overlays.Add(overlay);
 
+    /// <summary>Registers a service by its type, one of each; one that keeps time is asked when it next needs a frame.</summary>
+    public void Add<T>(T service) where T : class
+    {
+        if (!services.TryAdd(typeof(T), service)) throw new InvalidOperationException($"a {typeof(T).Name} is registered already");
+        if (service is IRuntimeService keepsTime) timed.Add(keepsTime);
+    }
+
+    /// <summary>The service registered for that type.</summary>
+    public T Get<T>() where T : class =>
+        services.TryGetValue(typeof(T), out var service) ? (T)service : throw new InvalidOperationException($"no {typeof(T).Name} is registered on this runtime");
+
     /// <summary>
     /// A behaviour that watches the clock says when it next needs a frame (clock seconds), so that a host that
     /// waits between frames wakes for it. Asked anew every frame.
@@ -95,11 +109,12 @@ public sealed class Runtime
     /// <summary>
     /// Seconds until the next timed thing after the frame just run: a sequence's wait or next frame, an ad's load,
     /// the store's retry, a time a behaviour asked to be woken at. Infinity when nothing waits. While the game
-    /// stands still only the platform's own timers (ads, the store) count.
+    /// stands still only the platform's own timers (the registered services', the store's) count.
     /// </summary>
     public double NextDueIn()
     {
-        double next = Math.Min(Ads.NextDueIn(), Store.RetryDueIn());
+        double next = Store.RetryDueIn();
+        for (int i = 0; i < timed.Count; i++) next = Math.Min(next, timed[i].NextDueIn());
         if (pendingScene != null) return 0;
         if (!StandsStill)
         {
@@ -123,7 +138,7 @@ public sealed class Runtime
         {
             current.Ended = true;
             Scheduler.EndScene(current);
-            Ads.EndScene(current);
+            foreach (var service in timed) service.EndScene(current);
         }
         var scene = new Scene(name, this);
         current = scene;
@@ -146,7 +161,7 @@ public sealed class Runtime
     /// </summary>
     public void Layout()
     {
-        if (current != null) SceneLayout.Run(current, Screen, measure);
+        if (current != null) SceneLayout.Run(current, Screen, measure, Language);
     }
 
     /// <summary>

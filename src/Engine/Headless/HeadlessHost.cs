@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Ads;
 
 namespace Engine.Headless;
 
@@ -24,6 +23,8 @@ public sealed class HeadlessHost : IDisposable
             http ?? new HttpText(TimeSpan.FromSeconds(10))), catalog);
         Runtime.Screen.Resize(width, height);
         Runtime.Work = BackgroundWork.Inline;
+        // The machine's language never reaches a headless run: a test that wants one names it.
+        Runtime.Language.System = _ => "";
     }
 
     public Runtime Runtime { get; }
@@ -38,9 +39,6 @@ public sealed class HeadlessHost : IDisposable
     public IGraphics? Graphics { get; set; }
 
     public Scene? Scene => Runtime.Scene;
-    public AdNetwork Ads => Runtime.Ads;
-    /// <summary>Decides every ad load; tests script outcomes here and read the request history.</summary>
-    public AdServer AdServer => Runtime.Ads.Server;
 
     public Scene Load(string scene) => Runtime.BuildScene(scene);
 

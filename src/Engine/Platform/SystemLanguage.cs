@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>The user's language as an ISO 639 code ("es", "en", ...), or "" when it cannot be told.</summary>
 public static class SystemLanguage
 {
-    public static string Detect(Func<string, string?>? env = null, CultureInfo? ui = null)
+    /// <param name="preferred">The desktop's preferred locales, best first, as the host reads them ("es_ES", "pt-BR").</param>
+    public static string Detect(Func<string, string?>? env = null, CultureInfo? ui = null, IReadOnlyList<string>? preferred = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         // The POSIX variables win over the runtime's culture. The first of LC_ALL, LC_MESSAGES and LANG that is set is
@@ -24,6 +25,9 @@ public static class SystemLanguage
                 if (Code(entry) is { Length: > 0 } code) return code;
 
         if (locale != null && Code(locale) is { Length: > 0 } fromLocale) return fromLocale;
+
+        foreach (var entry in preferred ?? [])
+            if (Code(entry) is { Length: > 0 } code) return code;
 
         var culture = ui ?? CultureInfo.CurrentUICulture;
         return culture.Equals(CultureInfo.InvariantCulture) ? "" : culture.TwoLetterISOLanguageName.ToLowerInvariant();

@@ -9,11 +9,41 @@ public sealed class Label
     /// <summary>The lines as last drawn (play-area pixels, relative to the line starts); null before the first drawing.</summary>
     public TextLayout? LastLayout => Cache;
 
-    /// <summary>The label's text.</summary>
+    /// <summary>The label's text. Setting it ends a <see cref="Source"/>: the text set is what shows.</summary>
     public string Text
     {
         get => text;
-        set { if (!string.Equals(text, value, StringComparison.Ordinal)) { text = value ?? ""; Cache = null; } }
+        set
+        {
+            source = null;
+            SetText(value);
+        }
+    }
+
+    void SetText(string value)
+    {
+        if (!string.Equals(text, value, StringComparison.Ordinal)) { text = value ?? ""; Cache = null; }
+    }
+
+    Func<Translations, string>? source;
+    int translatedFor = -1;
+
+    /// <summary>
+    /// Where the text comes from in the player's language; it is read again when the language changes, before the
+    /// label is next laid out.
+    /// </summary>
+    public Func<Translations, string>? Source
+    {
+        get => source;
+        set { source = value; translatedFor = -1; }
+    }
+
+    /// <summary>Reads the <see cref="Source"/> again when the language has changed since it was last read.</summary>
+    public void Translate(Translations language)
+    {
+        if (source is null || translatedFor == language.Version) return;
+        translatedFor = language.Version;
+        SetText(source(language));
     }
 
     /// <summary>Font size in canvas units.</summary>

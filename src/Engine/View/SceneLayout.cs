@@ -9,15 +9,16 @@ namespace Engine;
 public static class SceneLayout
 {
 
-    public static void Run(Scene scene, PlayArea area, TextLayout.Measurer measure)
+    public static void Run(Scene scene, PlayArea area, TextLayout.Measurer measure, Translations? language = null)
     {
         scene.Camera?.Fit(area);
         var canvas = new RectF(0, 0, area.Width, area.Height);
         var k = area.CanvasScale;
-        for (int i = 0; i < scene.Roots.Count; i++) Place(scene.Roots[i], null, canvas, k, area.Landscape, area.TextScale, measure, Vector2.Zero, 1f, canvas.Center);
+        for (int i = 0; i < scene.Roots.Count; i++) Place(scene.Roots[i], null, canvas, k, area.Landscape, area.TextScale, measure, language, Vector2.Zero, 1f, canvas.Center);
     }
 
-    static void Place(GameObject obj, Label? parentLabel, RectF parent, float k, bool wide, float textScale, TextLayout.Measurer measure, Vector2 shift, float scale, Vector2 scaleAbout)
+    static void Place(GameObject obj, Label? parentLabel, RectF parent, float k, bool wide, float textScale, TextLayout.Measurer measure,
+        Translations? words, Vector2 shift, float scale, Vector2 scaleAbout)
     {
         if (!obj.ShownSelf) return;
         var rect = parent;
@@ -39,10 +40,11 @@ public static class SceneLayout
             var moved = rect.Offset(shift);
             ui.DrawnRect = scale == 1f ? moved : moved.ScaleAbout(scaleAbout + shift, scale);
             ui.DrawnScale = k * scale;
+            if (words != null) ui.Label?.Translate(words);
             if (ui.Label is { } label && label.Text.Length > 0) Lines(label, ui.DrawnRect, ui.DrawnScale, textScale, measure);
         }
         var kids = obj.Children;
-        for (int i = 0; i < kids.Count; i++) Place(kids[i], obj.Ui?.Label, rect, k, wide, textScale, measure, shift, scale, scaleAbout);
+        for (int i = 0; i < kids.Count; i++) Place(kids[i], obj.Ui?.Label, rect, k, wide, textScale, measure, words, shift, scale, scaleAbout);
     }
 
     /// <summary>

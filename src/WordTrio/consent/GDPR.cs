@@ -15,14 +15,10 @@ public sealed class GDPR : Behaviour
     public Label tex_yex = null!;
     public Label tex_no = null!;
 
-    /// <summary>Where the system language comes from; tests put a locale of their choice here.</summary>
-    internal Func<string> Language { get; set; } = () => SystemLanguage.Detect();
-
     public override void OnStart()
     {
-        bool spanish = Language() == "es";
-        var t = spanish ? ConsentTexts.Spanish : ConsentTexts.English;
-        var name = spanish ? app_esp : app;
+        var t = ConsentTexts.In(Runtime.Language);
+        var name = Runtime.Language.Code == "es" ? app_esp : app;
         titulo.Text = t.Title;
         mainText.Text = t.Body1;
         mainText.Text += t.Body2 + name + t.Body3;

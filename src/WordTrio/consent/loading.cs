@@ -10,43 +10,38 @@ public sealed class loading : Behaviour
     const string FalseValue = "false";
 
     public string escena = SceneNames.Game;
+    /// <summary>Where this launch asks for the region; the launch scene's builder gives the settings' query.</summary>
+    public RegionQuery Region = RegionQuery.From(new Settings());
 
     static bool? m_isGDPRApplicable;
     // Why the query failed, until the launch scene has logged it.
     static string? queryFailure;
 
-    static string EU_QUERY_URL = "";
-    static TimeSpan queryLimit = TimeSpan.FromSeconds(5);
-
-    /// <summary>Where the region query goes and how long it may take; the launch scene's builder sets them from the settings.</summary>
-    internal static void Configure(string endpoint, TimeSpan limit)
-    {
-        EU_QUERY_URL = endpoint;
-        queryLimit = limit;
-    }
-
     static Task<bool>? asking;
     Task<bool>? waiting;
 
-    /// <summary>True when consent must be asked. Asked once per process; every failure of the query counts as true.</summary>
-    public static bool IsGDPRApplicable => m_isGDPRApplicable ??= Ask(BackgroundWork.Inline).GetAwaiter().GetResult();
+    /// <summary>
+    /// True when consent must be asked. Asked once per process (read before any launch asked, with the settings the
+    /// environment gives); every failure of the query counts as true.
+    /// </summary>
+    public static bool IsGDPRApplicable => m_isGDPRApplicable ??= Ask(BackgroundWork.Inline, RegionQuery.From(Settings.FromEnvironment())).GetAwaiter().GetResult();
 
     /// <summary>The answer, known or on its way; a query already under way is shared, not asked again.</summary>
-    static Task<bool> Ask(BackgroundWork work)
+    static Task<bool> Ask(BackgroundWork work, RegionQuery query)
     {
         if (m_isGDPRApplicable is bool known) return Task.FromResult(known);
-        return asking ??= work.Run(Query);
+        return asking ??= work.Run(() => Query(query));
     }
 
     // Runs off the main thread: it leaves the cached answer to the main thread, which reads the finished task.
-    static bool Query()
+    static bool Query(RegionQuery query)
     {
         try
         {
             // A client of its own: this query has a shorter limit than other fetches, since the launch scene
             // waits on it. The client is created and released inside Get.
-            var http = new HttpText(queryLimit);
-            return Applies(http.Get(EU_QUERY_URL));
+            var http = new HttpText(query.Limit);
+            return Applies(http.Get(query.Url));
         }
         catch (Exception e)
         {
@@ -83,7 +78,7 @@ public sealed class loading : Behaviour
             return;
         }
         // The query runs off the main thread, so the window stays painted and answers its close button meanwhile.
-        waiting = Ask(Runtime.Work);
+        waiting = Ask(Runtime.Work, Region);
         Decide();
     }
 

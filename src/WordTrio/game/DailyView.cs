@@ -35,7 +35,7 @@ public sealed class DailyView : Behaviour
         var history = controller.History;
         var today = history.Today;
         int current = Streak.Current(history.Finishes, today), longest = Streak.Longest(history.Finishes);
-        streak.Ui!.Label!.Text = $"Streak: {current} {(current == 1 ? "day" : "days")}    Longest: {longest}";
+        streak.Ui!.Label!.Text = Runtime.Language.TrPlural("Streak: {0} day    Longest: {1}", "Streak: {0} days    Longest: {1}", current, longest);
         int i = 0;
         foreach (var (date, mark) in Streak.Calendar(history.Finishes, today))
         {
@@ -46,7 +46,15 @@ public sealed class DailyView : Behaviour
             ui.Panel!.Color = mark == DayMark.Solved ? solved : plain;
             ui.Label.Color = mark == DayMark.Solved ? solvedInk : plainInk;
             var small = marks[i].Ui!.Label!;
-            small.Text = mark switch { DayMark.Solved => "done", DayMark.SolvedLate => "late", DayMark.Open => "today", _ => "" };
+            // TRANSLATORS: the small word under a day of the daily calendar; the box is narrow, keep it to five letters or so.
+            var t = Runtime.Language;
+            small.Text = mark switch
+            {
+                DayMark.Solved => t.TrIn("day mark", "done"),
+                DayMark.SolvedLate => t.TrIn("day mark", "late"),
+                DayMark.Open => t.TrIn("day mark", "today"),
+                _ => "",
+            };
             small.Color = ui.Label.Color;
             i++;
         }

@@ -42,12 +42,16 @@ public sealed class PlayerChoices(Store store, Log log)
 
     public float TextScale => LetterSize / 100f;
 
-    public static string Name(LookChoice look) => look switch
+    public static string Name(LookChoice look) => Name(look, null);
+
+    /// <summary>The look's name in the player's language; in English for the log when there is none.</summary>
+    public static string Name(LookChoice look, Translations? t) => look switch
     {
-        LookChoice.Light => "Light",
-        LookChoice.Dark => "Dark",
-        LookChoice.HighContrast => "High contrast",
-        _ => "System",
+        LookChoice.Light => t?.TrIn("look", "Light") ?? "Light",
+        LookChoice.Dark => t?.TrIn("look", "Dark") ?? "Dark",
+        LookChoice.HighContrast => t?.TrIn("look", "High contrast") ?? "High contrast",
+        // TRANSLATORS: the look that follows the desktop's light or dark preference.
+        _ => t?.TrIn("look", "System") ?? "System",
     };
 
     int Read(string key, int fallback, Func<int, bool> valid)

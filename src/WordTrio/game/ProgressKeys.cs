@@ -17,5 +17,6 @@ public static class ProgressKeys
     /// <summary>All of them, for the store to read from its file.</summary>
     public static StoreKeys Known { get; } =
         new StoreKeys([Initialised, Rate, CurrentLevel, ResultGdpr, ResultGdprSdk, .. Enumerable.Range(0, Board.Levels).Select(SolvedMark)])
-            .And(PlayerChoices.Keys);
+            .And(PlayerChoices.Keys)
+            .And(Languages.LanguageChoice.Keys);
 }

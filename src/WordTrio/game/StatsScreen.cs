@@ -34,7 +34,7 @@ public sealed class StatsScreen : Behaviour
         var history = controller.History;
         var marks = Enumerable.Range(0, Board.Levels).Where(i => Runtime.Store.Get(ProgressKeys.SolvedMark(i)) != 0);
         shown = Statistics.Of(history.Finishes, marks, history.Today);
-        figures.Ui!.Label!.Text = Figures(shown);
+        figures.Ui!.Label!.Text = Figures(shown, Runtime.Language);
         int most = Math.Max(1, shown.LastDays.Max(d => d.Finished));
         int slowest = Math.Max(1, shown.LastDays.Max(d => d.MedianSeconds ?? 0));
         for (int i = 0; i < bars.Length; i++)
@@ -78,20 +78,26 @@ public sealed class StatsScreen : Behaviour
     {
         var d = shown!.LastDays[day];
         int total = shown.LastDays.Sum(x => x.Finished);
-        var median = d.MedianSeconds is int m ? ", median time " + BestTimes.Text(m) : "";
-        caption.Ui!.Label!.Text = $"{d.Date.ToString("MMM d", CultureInfo.InvariantCulture)}: {d.Finished} finished{median}\n"
-            + $"{total} finished in the last {shown.LastDays.Count} days";
+        var t = Runtime.Language;
+        var date = Languages.Dates.Short(t, d.Date);
+        // TRANSLATORS: the chart's caption for the day in focus; {0} is the boards finished that day, {1} the date.
+        var line = d.MedianSeconds is int m
+            ? t.TrPlural("{1}: {0} finished, median time {2}", "{1}: {0} finished, median time {2}", d.Finished, date, BestTimes.Text(m))
+            : t.TrPlural("{1}: {0} finished", "{1}: {0} finished", d.Finished, date);
+        caption.Ui!.Label!.Text = line + "\n"
+            + t.TrPlural("{0} finished in the last {1} days", "{0} finished in the last {1} days", total, shown.LastDays.Count);
         chartFocus.Ui!.Position = new(day * Pitch, 0);
     }
 
-    static string Figures(Statistics s)
+    static string Figures(Statistics s, Translations t)
     {
         string Time(int? t) => t is int v ? BestTimes.Text(v) : "-";
         var share = Math.Round(s.ShareWithoutHint * 100).ToString(CultureInfo.InvariantCulture);
-        return $"Levels solved: {s.LevelsSolved} of {Board.Levels}\n"
-            + $"Solved without a hint: {share}%\n"
-            + $"Best time: {Time(s.BestSeconds)}    Median: {Time(s.MedianSeconds)}\n"
-            + $"Daily streak: {s.CurrentStreak}    Longest: {s.LongestStreak}\n"
-            + $"Days played: {s.DaysPlayed}";
+        return string.Join("\n",
+            t.Tr("Levels solved: {0} of {1}", s.LevelsSolved, Board.Levels),
+            t.Tr("Solved without a hint: {0}%", share),
+            t.Tr("Best time: {0}    Median: {1}", Time(s.BestSeconds), Time(s.MedianSeconds)),
+            t.Tr("Daily streak: {0}    Longest: {1}", s.CurrentStreak, s.LongestStreak),
+            t.Tr("Days played: {0}", s.DaysPlayed));
     }
 }

@@ -26,5 +26,6 @@ public sealed partial class principal
 
     bool DailySolved(DateOnly date) => Streak.Mark(History.Finishes, date, History.Today) is DayMark.Solved or DayMark.SolvedLate;
 
-    static string DailyTitle(DateOnly date) => "Daily " + date.ToString("MMM d", CultureInfo.InvariantCulture);
+    // TRANSLATORS: the game screen's heading on the daily board; {0} is the date.
+    string DailyTitle(DateOnly date) => Runtime.Language.Tr("Daily {0}", Languages.Dates.Short(Runtime.Language, date));
 }

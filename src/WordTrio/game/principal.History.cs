@@ -41,6 +41,6 @@ public sealed partial class principal
     internal void ShowBestLine(bool calm)
     {
         if (bestTimeLabel?.Ui?.Label is { } label && lastFinish is (int seconds, var before, bool won))
-            label.Text = BestTimes.Line(seconds, before, won, calm);
+            label.Text = BestTimes.Line(Runtime.Language, seconds, before, won, calm);
     }
 }

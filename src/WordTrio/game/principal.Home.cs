@@ -54,7 +54,7 @@ public sealed partial class principal
     void ShowHome()
     {
         if (progressLabel?.Ui?.Label is { } label)
-            label.Text = current_nivel == 0 ? "" : "Level " + (current_nivel + 1) + " of " + LevelCount;
+            label.Text = current_nivel == 0 ? "" : Runtime.Language.Tr("Level {0} of {1}", current_nivel + 1, LevelCount);
         ui_home.Show();
         ui_home.Animator?.PlayDefault();
         RaiseViewShown(GameView.Home);

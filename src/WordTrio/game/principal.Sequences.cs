@@ -114,7 +114,7 @@ public sealed partial class principal
             k++;
         }
         ui_great.Show();
-        ui_texto.Ui!.Label!.Text = "Excellent!";
+        ui_texto.Ui!.Label!.Text = Runtime.Language.Tr("Excellent!");
         ShowBestLine();
         ui_great.Animator?.PlayDefault();
         RaiseViewShown(GameView.Result);
@@ -143,7 +143,7 @@ public sealed partial class principal
         if (daily == null) AdvanceLevel();
         gameObject.SendMessage(Messages.EnsenaPubli2);
         ui_great.Show();
-        ui_texto.Ui!.Label!.Text = "Next Puzzle";
+        ui_texto.Ui!.Label!.Text = Runtime.Language.Tr("Next Puzzle");
         ShowBestLine();
         ui_great.Animator?.PlayDefault();
         RaiseViewShown(GameView.Result);

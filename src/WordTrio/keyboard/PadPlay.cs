@@ -75,7 +75,7 @@ public sealed class PadPlay : Behaviour
     void Fill(PadFamily family)
     {
         shownFamily = family;
-        if (padLegend) showLines("Buttons", PadLabels.Lines(family));
-        else showLines("Keys", keyLines);
+        if (padLegend) showLines(Translations.Marked("Buttons"), PadLabels.Lines(family));
+        else showLines(Translations.Marked("Keys"), keyLines);
     }
 }

@@ -28,11 +28,12 @@ public static class BestTimes
     /// The result panel's line: the time and the best before it, or "New best!" when this play beat it. Calm mode
     /// celebrates nothing, so a new best there shows the time alone.
     /// </summary>
-    public static string Line(int seconds, int? bestBefore, bool won, bool calm)
+    public static string Line(Engine.Translations t, int seconds, int? bestBefore, bool won, bool calm)
     {
-        var time = "Time " + Text(seconds);
-        if (IsNewBest(won, seconds, bestBefore)) return calm ? time : time + "   New best!";
-        return bestBefore is int b ? time + "   Best " + Text(b) : time;
+        var time = Text(seconds);
+        // TRANSLATORS: the result panel's line under "Excellent!"; {0} is the time taken, {1} the best time before.
+        if (IsNewBest(won, seconds, bestBefore)) return calm ? t.Tr("Time {0}", time) : t.Tr("Time {0}   New best!", time);
+        return bestBefore is int b ? t.Tr("Time {0}   Best {1}", time, Text(b)) : t.Tr("Time {0}", time);
     }
 
     /// <summary>Minutes and seconds as the result panel and the tiles show them: "0:12", "3:07", "100:00".</summary>

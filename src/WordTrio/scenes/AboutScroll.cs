@@ -38,11 +38,12 @@ internal sealed class AboutScroll : Behaviour
     // Rebuilt only when the window moves: a still page allocates nothing.
     string Place(int first, int shown, int total)
     {
-        if ((first, shown, total) == worded) return wording;
-        worded = (first, shown, total);
-        return wording = $"Lines {first + 1} to {Math.Min(total, first + shown)} of {total}: Page Up and Page Down scroll";
+        var t = Runtime.Language;
+        if ((first, shown, total, t.Version) == worded) return wording;
+        worded = (first, shown, total, t.Version);
+        return wording = t.Tr("Lines {0} to {1} of {2}: Page Up and Page Down scroll", first + 1, Math.Min(total, first + shown), total);
     }
 
-    (int, int, int) worded = (-1, -1, -1);
+    (int, int, int, int) worded = (-1, -1, -1, -1);
     string wording = "";
 }

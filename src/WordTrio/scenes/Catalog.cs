@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ads;
 
 namespace WordTrio.Scenes;
 
@@ -9,14 +10,16 @@ public static class Catalog
     public static SceneCatalog Create() => Create(new Settings());
 
     public static SceneCatalog Create(Settings settings) => new SceneCatalog()
-        .Register(SceneNames.Launch, Named(scene => LaunchScene.Build(scene, settings)))
-        .Register(SceneNames.Game, Named(scene => GameScene.Build(scene, settings)))
-        .Register(SceneNames.Consent, Named(scene => ConsentScene.Build(scene, settings)))
-        .Register(SceneNames.SquareGrid, Named(SquareGridScene.Build));
+        .Uses(AdNetwork.Register)
+        .Register(SceneNames.Launch, Named(settings, scene => LaunchScene.Build(scene, settings)))
+        .Register(SceneNames.Game, Named(settings, scene => GameScene.Build(scene, settings)))
+        .Register(SceneNames.Consent, Named(settings, scene => ConsentScene.Build(scene, settings)))
+        .Register(SceneNames.SquareGrid, Named(settings, SquareGridScene.Build));
 
-    /// <summary>Screen readers show the game by its name whichever scene is up.</summary>
-    static Action<Scene> Named(Action<Scene> build) => scene =>
+    /// <summary>Screen readers show the game by its name whichever scene is up; every scene reads the game's catalogs.</summary>
+    static Action<Scene> Named(Settings settings, Action<Scene> build) => scene =>
     {
+        Languages.GameCatalogs.Attach(scene.Runtime, settings);
         scene.Runtime.Accessibility.Name = Settings.AppName;
         build(scene);
     };

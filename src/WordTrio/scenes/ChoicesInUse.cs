@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ads;
 using WordTrio.Game;
 
 namespace WordTrio.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using WordTrio.Content;
 using WordTrio.Game;
+using WordTrio.Languages;
 using static WordTrio.Scenes.UiKit;
 
 namespace WordTrio.Scenes;
@@ -84,6 +85,7 @@ public static class GameScene
     {
         var root = new GameObject("choices");
         root.Add(choices ?? new ChoicesInUse());
+        root.Add(new LanguageInUse());
         scene.Add(root);
     }
 
@@ -186,7 +188,8 @@ public static class GameScene
     {
         var home = Card("ui_home", UiElement.Stretch(0, 0, 0, 0), canvas, Look.Background, 0, false);
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
-        var name = Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, Settings.AppName, 150, Look.Ink, bold: true);
+        var name = Text("title", UiElement.At(0.5f, 0.3f, 1000, 200), home, "", 150, Look.Ink, bold: true);
+        name.Ui!.Label!.Source = GameName.In;
         var tagline = Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
         p.progressLabel = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
         var actions = new[]
@@ -221,7 +224,8 @@ public static class GameScene
             Position = new(0, -PromptBottom), Size = new(-2 * Side, PromptHeight),
         }, screen, Look.Card, 56);
         card.Animator = new Animator { Default = PanelIn() };
-        Text("rate_title", UiElement.At(0, 0.5f, 400, 130, 40), card, "Enjoying " + Settings.AppName + "?", 48, Look.Ink, bold: true, h: Align.Start, wrap: true);
+        Text("rate_title", UiElement.At(0, 0.5f, 400, 130, 40), card, "", 48, Look.Ink, bold: true, h: Align.Start, wrap: true)
+            .Ui!.Label!.Source = t => t.Tr("Enjoying {0}?", GameName.In(t));
         ButtonBox("ratenow", UiElement.At(1, 0.5f, 300, 110, -262), card, "Rate now", p.ratenow, Look.Accent, Look.OnAccent, 48, 55);
         ButtonBox("ratelater", UiElement.At(1, 0.5f, 220, 110, -20), card, "Later", p.ratelater, Look.Quiet, Look.SoftInk, 48, 55, false);
         return card;

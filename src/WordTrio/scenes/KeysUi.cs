@@ -12,22 +12,22 @@ namespace WordTrio.Scenes;
 /// </summary>
 internal static class KeysUi
 {
-    /// <summary>The key legend's lines: the keys, then what they do.</summary>
+    /// <summary>The key legend's lines: the keys, then what they do, in English; the legend shows them translated.</summary>
     public static readonly (string Keys, string Does)[] Lines =
     {
-        ("Arrows", "Move the cursor"),
-        ("Space, Enter", "Press what has the focus"),
-        ("Tab, Shift+Tab", "Move the focus"),
-        ("Page Down", "Next level"),
-        ("Page Up", "Previous level"),
-        ("H", "Light up a hint"),
-        ("Ctrl+G", "Give up"),
-        ("M", "Sound off or on"),
-        ("S", "Settings"),
-        ("F11, Alt+Enter", "Full screen"),
-        ("F1, ?", "Show these keys"),
-        ("Esc", "Back; on home, quit"),
-        ("A", "Save a screenshot"),
+        (Translations.Marked("Arrows"), Translations.Marked("Move the cursor")),
+        (Translations.Marked("Space, Enter"), Translations.Marked("Press what has the focus")),
+        (Translations.Marked("Tab, Shift+Tab"), Translations.Marked("Move the focus")),
+        (Translations.Marked("Page Down"), Translations.Marked("Next level")),
+        (Translations.Marked("Page Up"), Translations.Marked("Previous level")),
+        (Translations.Marked("H"), Translations.Marked("Light up a hint")),
+        (Translations.Marked("Ctrl+G"), Translations.Marked("Give up")),
+        (Translations.Marked("M"), Translations.Marked("Sound off or on")),
+        (Translations.Marked("S"), Translations.Marked("Settings")),
+        (Translations.Marked("F11, Alt+Enter"), Translations.Marked("Full screen")),
+        (Translations.Marked("F1, ?"), Translations.Marked("Show these keys")),
+        (Translations.Marked("Esc"), Translations.Marked("Back; on home, quit")),
+        (Translations.Marked("A"), Translations.Marked("Save a screenshot")),
     };
 
     const float LineHeight = 92, LegendWidth = 980, LegendTop = 190, LegendPad = 50, LegendGap = 20;
@@ -146,7 +146,7 @@ internal static class KeysUi
     static void FillLegend(GameObject legend, string title, (string Keys, string Does)[] lines)
     {
         var card = legend.Find("legend_card")!;
-        card.Find("legend_title")!.Ui!.Label!.Text = title;
+        card.Find("legend_title")!.Ui!.Label!.Source = t => t.Tr(title);
         card.Ui!.Size = new(LegendWidth, LegendTop + lines.Length * LineHeight + LegendPad);
         if (card.Ui.Wide is { } wide) card.Ui.Wide = wide with { Size = card.Ui.Size };
         for (int i = 0; i < Lines.Length; i++)
@@ -157,8 +157,9 @@ internal static class KeysUi
             cap.SetShown(used);
             does.SetShown(used);
             if (!used) continue;
-            cap.Find("legend_keys" + i)!.Ui!.Label!.Text = lines[i].Keys;
-            does.Ui!.Label!.Text = lines[i].Does;
+            var (keys, action) = lines[i];
+            cap.Find("legend_keys" + i)!.Ui!.Label!.Source = t => t.Tr(keys);
+            does.Ui!.Label!.Source = t => t.Tr(action);
         }
     }
 

@@ -10,7 +10,7 @@ namespace WordTrio.Scenes;
 /// </summary>
 internal sealed class PausedNotice : Behaviour
 {
-    public const string Text = "Paused";
+    public static readonly string Text = Translations.Marked("Paused");
 
     public principal p = null!;
 

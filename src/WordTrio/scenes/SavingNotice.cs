@@ -6,9 +6,9 @@ namespace WordTrio.Scenes;
 /// <summary>A quiet line at the top of the home and game screens, shown only while progress is not reaching the disk.</summary>
 internal sealed class SavingNotice : Behaviour
 {
-    public const string Text = "Progress is not being saved";
+    public static readonly string Text = Translations.Marked("Progress is not being saved");
     /// <summary>The store was written by a later version, which this one must not write over.</summary>
-    public const string NewerText = "Progress is not being saved: a newer version wrote it";
+    public static readonly string NewerText = Translations.Marked("Progress is not being saved: a newer version wrote it");
 
     GameObject line = null!;
 
@@ -31,7 +31,7 @@ internal sealed class SavingNotice : Behaviour
             line.Hide();
             return;
         }
-        var text = store.WrittenByNewerVersion ? NewerText : Text;
+        var text = Runtime.Language.Tr(store.WrittenByNewerVersion ? NewerText : Text);
         if (line.Ui!.Label!.Text != text) line.Ui.Label.Text = text;
         line.Show();
     }

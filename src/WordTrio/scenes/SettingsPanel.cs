@@ -78,13 +78,17 @@ internal sealed class SettingsPanel : Behaviour
     public override void OnUpdate()
     {
         var c = choices.Choices;
-        Caption(sound, "Sound: " + (Runtime.Mute.On ? "Off" : "On"));
-        Caption(volume, $"Volume: {Runtime.Mute.Volume} of {Mute.Steps}");
-        Caption(look, "Look: " + PlayerChoices.Name(c.Look));
-        Caption(size, $"Letter size: {c.LetterSize}%");
-        Caption(calm, "Calm mode: " + (c.Calm ? "On" : "Off"));
-        Caption(speak, "Speak: " + (Runtime.Accessibility.Speak.On ? "On" : "Off"));
+        var t = Runtime.Language;
+        // TRANSLATORS: {0} is On or Off, as the setting stands.
+        Caption(sound, t.Tr("Sound: {0}", OnOff(t, !Runtime.Mute.On)));
+        Caption(volume, t.Tr("Volume: {0} of {1}", Runtime.Mute.Volume, Mute.Steps));
+        Caption(look, t.Tr("Look: {0}", PlayerChoices.Name(c.Look, t)));
+        Caption(size, t.Tr("Letter size: {0}%", c.LetterSize));
+        Caption(calm, t.Tr("Calm mode: {0}", OnOff(t, c.Calm)));
+        Caption(speak, t.Tr("Speak: {0}", OnOff(t, Runtime.Accessibility.Speak.On)));
     }
 
     static void Caption(GameObject button, string text) => button.Ui!.Label!.Text = text;
+
+    static string OnOff(Translations t, bool on) => on ? t.TrIn("setting", "On") : t.TrIn("setting", "Off");
 }

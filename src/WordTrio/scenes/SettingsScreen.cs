@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine;
 using WordTrio.Game;
+using WordTrio.Languages;
 using static WordTrio.Scenes.UiKit;
 
 namespace WordTrio.Scenes;
@@ -34,8 +35,9 @@ internal static class SettingsScreen
         s.size = Setting("settings_size", s.NextSize);
         s.calm = Setting("settings_calm", s.ToggleCalm);
         s.speak = Setting("settings_speak", s.ToggleSpeak);
-        Setting("settings_reset", s.AskReset).Ui!.Label!.Text = "Reset progress...";
-        Setting("settings_about", s.ShowAbout).Ui!.Label!.Text = "About";
+        LanguageRow.Add(Setting("settings_language", () => { }));
+        Setting("settings_reset", s.AskReset).Ui!.Label!.Source = t => t.Tr("Reset progress...");
+        Setting("settings_about", s.ShowAbout).Ui!.Label!.Source = t => t.Tr("About");
         ButtonBox("settings_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), panel, "Close", s.Close,
             Look.Accent, Look.OnAccent, 56, 65);
         SideBySide(rows);
@@ -89,12 +91,13 @@ internal static class SettingsScreen
         var version = typeof(SettingsScreen).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
         var data = Path.Combine(UserFolders.Data ?? "~/.local/share", "word-trio");
         var logs = Path.Combine(UserFolders.State ?? "~/.local/state", "word-trio", "word-trio.log");
-        var text = $"{Settings.AppName} {version.Split('+')[0]}\n\nLicence: MIT.\n\n"
-            + $"Progress: {data}\n\nLog: {logs}\n\n" + ThirdPartyNotices.Text;
         var card = Card("about_card", UiElement.Stretch(36, 220, 36, 560), shade, Look.Card, 48);
         card.Ui!.Wide = Placement.InColumn(card.Ui, 0.5f);
-        var label = Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, text, 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true);
-        label.Ui!.Label!.Scrolls = true;
+        // The notices are the licences' own words, and stay in English.
+        var label = Text("about_text", UiElement.Stretch(50, 40, 50, 40), card, "", 40, Look.Ink, h: Align.Start, v: Align.Start, wrap: true);
+        label.Ui!.Label!.Source = t => GameName.In(t) + " " + version.Split('+')[0] + "\n\n" + t.Tr("Licence: MIT.") + "\n\n"
+            + t.Tr("Progress: {0}", data) + "\n\n" + t.Tr("Log: {0}", logs) + "\n\n" + ThirdPartyNotices.Text;
+        label.Ui.Label.Scrolls = true;
         var place = Text("about_place", UiElement.At(0.5f, 1, 1008, 60, 0, -(GameScene.BannerStrip + 330)), shade, "", 34, Look.SoftInk);
         shade.Add(new AboutScroll { text = label, place = place });
         ButtonBox("about_privacy", UiElement.At(0.5f, 1, 520, 120, 0, -(GameScene.BannerStrip + 190)), shade, "Privacy page",

@@ -21,7 +21,7 @@ internal static class UiKit
     public static GameObject Text(string name, UiElement place, GameObject? parent, string text, float size, Color color,
         bool bold = false, Align h = Align.Center, bool wrap = false, bool rich = false, Align v = Align.Center)
     {
-        place.Label = new Label { Text = text, FontSize = size, Color = color, Bold = bold, HAlign = h, VAlign = v, Wrap = wrap, RichText = rich };
+        place.Label = new Label { Text = text, Source = Translated(text), FontSize = size, Color = color, Bold = bold, HAlign = h, VAlign = v, Wrap = wrap, RichText = rich };
         return Node(name, place, parent);
     }
 
@@ -30,9 +30,13 @@ internal static class UiKit
     {
         place.Panel = new Panel { Color = fill, Radius = radius, Shadow = shadow };
         place.Button = new Button { OnClick = onClick };
-        place.Label = new Label { Text = caption, FontSize = size, Color = ink, Bold = true };
+        place.Label = new Label { Text = caption, Source = Translated(caption), FontSize = size, Color = ink, Bold = true };
         return Node(name, place, parent);
     }
+
+    /// <summary>A builder's text is its English source string, shown in the player's language.</summary>
+    /// A text with no letters (a clock's "00:00") is not words and stays as it is.
+    static Func<Translations, string>? Translated(string english) => english.Any(char.IsLetter) ? words => words.Tr(english) : null;
 
     public static GameObject IconButton(string name, UiElement place, GameObject? parent, IconKind icon, Action onClick, Color fill, Color ink)
     {

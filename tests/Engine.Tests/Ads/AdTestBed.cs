@@ -36,6 +36,7 @@ internal sealed class AdTestBed : IDisposable
     public AdTestBed(int width = 540, int height = 960, bool initialise = true)
     {
         var catalog = new SceneCatalog()
+            .Uses(AdNetwork.Register)
             .Register("ads", s => s.Add(new GameObject("probe")).Add(new Probe()))
             .Register("other", s => { });
         Host = new HeadlessHost(catalog, width: width, height: height);

@@ -77,6 +77,6 @@ public class CommandLineParseTests
     public void The_usage_names_every_command_and_option()
     {
         foreach (var part in new[] { "usage: word-trio [COMMAND]", "generate [--seed N]", "square-grid [--seed N]", "show-level N", "export FILE", "import FILE", "--help", "--version", "1 to 723" })
-            Assert.Contains(part, CommandLine.Usage);
+            Assert.Contains(part, CommandLine.Usage(new Engine.Translations(new Engine.Log { ToConsole = false })));
     }
 }

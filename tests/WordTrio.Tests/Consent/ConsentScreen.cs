@@ -12,9 +12,9 @@ public sealed class ConsentScreen : IDisposable
     public ConsentScreen(string? locale, int width = 540, int height = 960, Action<GDPR>? setUp = null)
     {
         Host = new HeadlessHost(Catalog.Create(), width: width, height: height) { Graphics = Drawn };
+        Host.Runtime.Language.System = _ => SystemLanguage.Detect(name => name == "LANG" ? locale : null, CultureInfo.InvariantCulture);
         Host.Load(SceneNames.Consent);
         Screen = Obj("GDPR").Get<GDPR>()!;
-        Screen.Language = () => SystemLanguage.Detect(name => name == "LANG" ? locale : null, CultureInfo.InvariantCulture);
         setUp?.Invoke(Screen);
         Host.Frame();
     }

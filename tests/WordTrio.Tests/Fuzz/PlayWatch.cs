@@ -1,3 +1,4 @@
+using Engine.Ads;
 using Engine.Headless;
 using WordTrio.Content;
 using WordTrio.Game;
@@ -81,6 +82,7 @@ public sealed class PlayWatch
         if (after != null) CheckBannerStrip(after);
         CheckPressesInWindow();
         if (host.Runtime.Scene != null) CheckChoices(after);
+        if (host.Runtime.Scene != null) CheckLanguage();
         CheckReader(after);
         Count(after, played, from);
     }
@@ -107,6 +109,25 @@ public sealed class PlayWatch
             Fail("settings", $"the About page is scrolled to line {about.FirstLine} of {about.Lines.Total}, {about.Lines.Shown} shown");
         if (host.Runtime.Accessibility.Speak.On != (host.Store.Get(Engine.Accessibility.SpeakSetting.StoreKey) != 0))
             Fail("settings", "Speak shows otherwise than the player last chose");
+    }
+
+    /// <summary>
+    /// The language chosen holds on every frame (the headless system has none, so System is English), and every shown
+    /// text read from the catalog is in it.
+    /// </summary>
+    void CheckLanguage()
+    {
+        // What a hook showed after this frame's drawing is laid out, and so translated, before the next one draws.
+        host.Runtime.Layout();
+        var language = host.Runtime.Language;
+        var code = new WordTrio.Languages.LanguageChoice(host.Store, new Engine.Log { ToConsole = false }).Code ?? Engine.Translations.English;
+        if (language.Code != code) Fail("language", $"the game speaks {language.Code}, the player chose {code}");
+        foreach (var root in host.Runtime.Scene!.Roots)
+            root.Walk(o =>
+            {
+                if (o.IsShown && o.Ui?.Label is { Source: { } source } label && label.Text != source(language))
+                    Fail("language", $"{o.Name} shows \"{label.Text}\", not its {code} text \"{source(language)}\"");
+            });
     }
 
     void CheckReader(principal? p)

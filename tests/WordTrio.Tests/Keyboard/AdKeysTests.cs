@@ -1,3 +1,4 @@
+using Engine.Ads;
 using Engine;
 using WordTrio.Tests.Ads;
 

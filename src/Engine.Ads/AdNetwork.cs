@@ -1,10 +1,11 @@
 namespace Engine.Ads;
 
 /// <summary>
-/// The runtime's local ad network: makes banners and interstitials, sends their loads to the <see cref="AdServer"/>,
-/// and raises their events on the main thread at the frame's ad-event point (after resumed sequences, before clips).
+/// The local ad network, registered on a runtime by the game (<see cref="Register"/>): makes banners and
+/// interstitials, sends their loads to the <see cref="AdServer"/>, and raises their events on the main thread at the
+/// frame's ad-event point (after resumed sequences, before clips).
 /// </summary>
-public sealed class AdNetwork
+public sealed class AdNetwork : IRuntimeService
 {
     readonly record struct PendingEvent(Ad Ad, AdEventKind Kind, string Message);
 
@@ -14,10 +15,18 @@ public sealed class AdNetwork
     readonly Queue<PendingEvent> events = new();
     bool pausedGame;
 
-    internal AdNetwork(Runtime runtime)
+    AdNetwork(Runtime runtime)
     {
         this.runtime = runtime;
         Layer = new AdLayer(this);
+    }
+
+    /// <summary>Adds a network to the runtime; its ads draw and take the pointer as the overlay added then.</summary>
+    public static void Register(Runtime runtime)
+    {
+        var network = new AdNetwork(runtime);
+        runtime.Add(network);
+        runtime.AddOverlay(network.Layer);
     }
 
     public const string NotInitialisedMessage = "The ad network has not been initialised";
@@ -124,13 +133,13 @@ public sealed class AdNetwork
     void Queue(Ad ad, AdEventKind kind, string message = "") => events.Enqueue(new PendingEvent(ad, kind, message));
 
     /// <summary>The ads of a scene that ends go with it, so that no handler of an ended scene runs.</summary>
-    internal void EndScene(Scene scene)
+    public void EndScene(Scene scene)
     {
         foreach (var ad in live.Where(a => a.Owner == scene).ToList()) ad.Destroy();
     }
 
     /// <summary>Seconds until the next load finishes or a queued event is raised; infinity when none waits.</summary>
-    internal double NextDueIn()
+    public double NextDueIn()
     {
         if (events.Count > 0) return 0;
         double next = double.PositiveInfinity, now = runtime.Clock.Elapsed;
