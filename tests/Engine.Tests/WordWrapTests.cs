@@ -35,11 +35,23 @@ public class WordWrapTests
         Assert.Equal(70, layout.Lines[0].Width);
     }
 
-    [Fact]
-    public void A_word_longer_than_the_width_gets_a_line_of_its_own()
+    public static TheoryData<string, float, string[]> LongWords => new()
     {
-        var layout = TextLayout.Build("hi extraordinarily ok", rich: false, bold: false, wrap: true, 60, 20, Mono);
-        Assert.Equal(new[] { "hi", "extraordinarily", "ok" }, Lines(layout));
+        { "hi extraordinarily ok", 60, new[] { "hi", "extrao", "rdinar", "ily ok" } },
+        { "Log: /home/user/.local/state/word-trio/word-trio.log", 150, new[] { "Log: /home/", "user/.local/", "state/", "word-trio/", "word-trio.log" } },
+        { "/a/averyveryverylongfolder/b", 100, new[] { "/a/", "averyveryv", "erylongfol", "der/b" } },
+        { "ok /usr/share/", 120, new[] { "ok", "/usr/share/" } },
+        { "ok /usr/share/", 100, new[] { "ok /usr/", "share/" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongWords))]
+    public void A_word_wider_than_the_box_breaks_after_a_slash_or_else_between_characters_and_keeps_every_character(string text, float width, string[] lines)
+    {
+        var layout = TextLayout.Build(text, rich: false, bold: false, wrap: true, width, 20, Mono);
+        Assert.Equal(lines, Lines(layout));
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= width, $"line of {l.Width} in {width}"));
+        Assert.All(layout.Lines, l => Assert.All(l.Pieces, p => Assert.Equal(p.Text.Length * 10, p.Width)));
     }
 
     [Fact]

@@ -8,12 +8,15 @@ namespace Engine;
 /// </summary>
 public static class Reach
 {
-    /// <summary>True when a press at the button's centre would land on this button (shown, enabled, not covered).</summary>
+    /// <summary>True when a press at the button's centre would land on this button (shown, enabled, in the play area, not covered).</summary>
     public static bool CanPress(GameObject button)
     {
         if (button.Scene is not { } scene || !button.IsShown || button.Ui is not { Button.Interactable: true } ui) return false;
         var r = ui.DrawnRect;
         if (r.W <= 0 || r.H <= 0) return false;
+        // No pointer reaches past the play area, so neither do the keys: a button laid out there is out of reach.
+        var area = scene.Runtime.Screen;
+        if (!new RectF(0, 0, area.Width, area.Height).Contains(r.Center)) return false;
         return PointerDispatch.HitUi(scene, r.Center, out _) == button;
     }
 

@@ -30,6 +30,14 @@ public sealed class TextLayout
             x = 0;
         }
 
+        void Place(string token, float w, bool space, TextRun run)
+        {
+            if (wrap && !space && x > 0 && x + w > maxWidth) EndLine();
+            if (space && x == 0 && layout.Lines.Count > 0 && wrap) return;
+            line.Add(new Piece(token, x, run.Color, run.Bold, w));
+            x += w;
+        }
+
         foreach (var run in runs)
         {
             foreach (var token in Tokens(run.Text))
@@ -37,14 +45,36 @@ public sealed class TextLayout
                 if (token == "\n") { EndLine(); continue; }
                 float w = measure(token, size, run.Bold).X;
                 bool space = token.Trim().Length == 0;
-                if (wrap && !space && x > 0 && x + w > maxWidth) EndLine();
-                if (space && x == 0 && layout.Lines.Count > 0 && wrap) continue;
-                line.Add(new Piece(token, x, run.Color, run.Bold, w));
-                x += w;
+                if (wrap && !space && w > maxWidth)
+                {
+                    foreach (var part in Breaks(token, maxWidth, size, run.Bold, measure)) Place(part, measure(part, size, run.Bold).X, false, run);
+                    continue;
+                }
+                Place(token, w, space, run);
             }
         }
         EndLine();
         return layout;
+    }
+
+    // A word wider than the box: broken after each '/', as a path reads, and any part still too wide by characters.
+    static IEnumerable<string> Breaks(string word, float maxWidth, float size, bool bold, Measurer measure)
+    {
+        int start = 0;
+        for (int i = 0; i < word.Length; i++)
+        {
+            if (word[i] != '/' && i < word.Length - 1) continue;
+            string part = word.Substring(start, i + 1 - start);
+            start = i + 1;
+            if (measure(part, size, bold).X <= maxWidth) { yield return part; continue; }
+            int from = 0;
+            for (int end = 1; end <= part.Length; end++)
+            {
+                if (end < part.Length && measure(part.Substring(from, end + 1 - from), size, bold).X <= maxWidth) continue;
+                yield return part.Substring(from, end - from);
+                from = end;
+            }
+        }
     }
 
     // Words and the spaces between them, with line breaks as their own tokens.

@@ -119,7 +119,13 @@ public sealed partial class LevelPicker : Behaviour
 
     public override void OnUpdate()
     {
-        if (picked) return;
+        // After a pick the grid takes no more input, but still follows a resize until the board comes up.
+        if (picked)
+        {
+            Clamp();
+            Place();
+            return;
+        }
         var input = Runtime.Input;
         float k = Runtime.Screen.CanvasScale;
         if (input.Wheel != 0) scroll -= input.Wheel * Pitch;

@@ -125,6 +125,8 @@ internal static class KeysUi
         var card = Card("legend_card", UiElement.At(0.5f, 0.5f, LegendWidth, height), shade, Look.Card, 56);
         // A landscape canvas is only as tall as the 2:3 column's: hung from the top, the card ends above the banner's strip.
         card.Ui!.Wide = UiElement.At(0.5f, 0, LegendWidth, height, 0, LegendGap).Current(false);
+        // The 2:3 column: raised so the full card ends above the banner's strip.
+        Squeeze(card, GameScene.BannerStrip + height / 2 - PlayArea.LandscapeHeight / 2);
         card.Animator = new Animator { Default = PanelIn() };
         Text("legend_title", UiElement.At(0, 0, 600, 110, LegendPad, 40), card, "Keys", 66, Look.Ink, bold: true, h: Align.Start);
         IconButton("legend_close", UiElement.At(1, 0, 112, 112, -36, 36), card, IconKind.Close, shade.Hide, Look.Quiet, Look.Ink);

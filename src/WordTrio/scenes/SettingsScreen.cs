@@ -41,6 +41,8 @@ internal static class SettingsScreen
         ButtonBox("settings_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), panel, "Close", s.Close,
             Look.Accent, Look.OnAccent, 56, 65);
         SideBySide(rows);
+        // The 2:3 column: the rows raised, closer and a little lower, the last clear of Close.
+        for (int i = 0; i < rows.Count; i++) Squeeze(rows[i], 24 + 22 * i, 12);
 
         (s.confirm, s.cancel) = Confirm(panel, s);
         s.about = About(panel, p);

@@ -45,6 +45,10 @@ internal static class StatsPanel
         // Landscape: the figures and Close on the left half, the chart on the right, centred down the screen.
         foreach (var o in new[] { title, figures, close }) Beside(o, 0.25f);
         Beside(card, 0.75f, dy: -(720 - (PlayArea.LandscapeHeight - (StatsScreen.PlotHeight + 260)) / 2));
+        // The 2:3 column: all raised, the chart clear of Close.
+        Squeeze(title, 50);
+        Squeeze(figures, 90);
+        Squeeze(card, 110);
         panel.Add(screen);
         panel.Hide();
         return screen;

@@ -58,6 +58,24 @@ internal static class UiKit
         return o;
     }
 
+    /// <summary>The portrait canvas height the screens are drawn for (9:16); a 2:3 one is LandscapeHeight tall.</summary>
+    public const float DrawnHeight = 1920;
+
+    /// <summary>
+    /// In a portrait canvas shorter than 9:16 the element rises by rise units at the 2:3 shape, in step between, and
+    /// its bottom edge by shrink more, so a screen drawn for 9:16 fits the 2:3 column. Top-pivoted when shrink is set.
+    /// </summary>
+    public static GameObject Squeeze(GameObject o, float rise, float shrink = 0)
+    {
+        var ui = o.Ui!;
+        float k = rise / (DrawnHeight - PlayArea.LandscapeHeight), s = shrink / (DrawnHeight - PlayArea.LandscapeHeight);
+        ui.AnchorMin += new System.Numerics.Vector2(0, k);
+        ui.AnchorMax += new System.Numerics.Vector2(0, k + s);
+        ui.Position -= new System.Numerics.Vector2(0, k * DrawnHeight);
+        ui.Size -= new System.Numerics.Vector2(0, s * DrawnHeight);
+        return o;
+    }
+
     public static Clip PanelIn(string name = "in") => new(name, 0.28f) { ScaleFrom = 0.92f, AlphaFrom = 0, Overshoot = true };
     public static Clip PanelOut() => new("sale", 0.12f) { AlphaTo = 0, OffsetTo = new(0, 60), ScaleTo = 0.96f };
 }

@@ -80,6 +80,7 @@ public sealed class PlayWatch
         CheckFocus(after);
         if (after != null) CheckPromptCoversNoCell(after);
         if (after != null) CheckBannerStrip(after);
+        CheckPressesInWindow();
         if (host.Runtime.Scene != null) CheckChoices(after);
         if (host.Runtime.Scene != null) CheckLanguage();
         CheckReader(after);
@@ -179,6 +180,20 @@ public sealed class PlayWatch
             {
                 if (o.Ui is { Button: not null } ui && Overlap(ui.DrawnRect, strip) && Engine.Reach.CanPress(o))
                     Fail("banner strip", $"{o.Name} at {ui.DrawnRect} lies in the banner's strip {strip}");
+            });
+    }
+
+    /// <summary>Nothing takes a press where it lies outside the window, on any screen (the picker's tiles among them).</summary>
+    void CheckPressesInWindow()
+    {
+        if (host.Scene is not { } scene) return;
+        var area = host.Runtime.Screen;
+        var window = new Engine.RectF(0, 0, area.Width, area.Height);
+        foreach (var root in scene.Roots)
+            root.Walk(o =>
+            {
+                if (o.Ui is { Button: not null } ui && o.IsShown && !window.Contains(ui.DrawnRect.Center) && Engine.Reach.CanPress(o))
+                    Fail("in the window", $"{o.Name} at {ui.DrawnRect} takes presses outside the window {window}");
             });
     }
 

@@ -218,4 +218,53 @@ public class LevelPickerTests
         // The rows in view fill the view: whatever a taller screen shows, the pool has tiles for it.
         Assert.True(Picker(g).ShownLevels.Count >= (int)(view.H / (LevelPicker.Pitch * area.CanvasScale)) * LevelPicker.Columns);
     }
+
+    public static TheoryData<int, int, int, int> Resizes => new()
+    {
+        { 432, 960, 540, 960 }, { 432, 960, 600, 900 }, { 432, 960, 1280, 720 }, { 540, 960, 432, 960 }, { 1280, 720, 432, 960 }, { 1920, 1080, 432, 960 }, { 1000, 1000, 432, 960 }, { 360, 800, 600, 900 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public void A_tile_takes_a_press_only_inside_the_grid_s_view_after_the_window_changes_shape(int width, int height, int toWidth, int toHeight)
+    {
+        using var g = Opened(width: width, height: height);
+        g.Host.Frames(30);
+        foreach (var scroll in new[] { 0f, LevelPicker.Pitch / 2, LevelPicker.Pitch * 3.3f, 1e6f })
+        {
+            Picker(g).ScrollTo(scroll);
+            g.Host.Resize(width, height);
+            g.Host.Frame();
+            g.Host.Resize(toWidth, toHeight);
+            g.Host.Frame();
+            var area = g.Host.Runtime.Screen;
+            var window = new RectF(0, 0, area.Width, area.Height);
+            var view = g.Obj("levels_grid").Ui!.DrawnRect;
+            Assert.True(view.Bottom <= window.Bottom, $"the grid's view ends at {view.Bottom}, below the window's {window.Bottom}");
+            int pressable = 0;
+            foreach (var tile in Picker(g).tiles.Where(t => t.IsShown && Reach.CanPress(t)))
+            {
+                var r = tile.Ui!.DrawnRect;
+                Assert.True(r.Y < view.Bottom && r.Center.Y < window.Bottom, $"a tile at {r} takes presses below the grid's view {view}");
+                pressable++;
+            }
+            Assert.True(pressable >= LevelPicker.Columns, "no row of tiles can be pressed");
+        }
+    }
+
+    [Fact]
+    public void Once_a_level_is_picked_a_resize_before_the_board_comes_up_leaves_no_tile_pressable_outside_the_window()
+    {
+        using var g = Opened(width: 432, height: 960);
+        g.Host.Frames(30);
+        Picker(g).ScrollTo(1e6f);
+        g.Host.Frame();
+        g.Host.Click(Picker(g).tiles.Where(t => t.IsShown).Last());
+        g.Host.Resize(540, 960);
+        g.Host.Frame();
+        var area = g.Host.Runtime.Screen;
+        var window = new RectF(0, 0, area.Width, area.Height);
+        foreach (var tile in Picker(g).tiles.Where(t => t.IsShown && Reach.CanPress(t)))
+            Assert.True(window.Contains(tile.Ui!.DrawnRect.Center), $"a tile at {tile.Ui.DrawnRect} takes presses outside the window {window}");
+    }
 }

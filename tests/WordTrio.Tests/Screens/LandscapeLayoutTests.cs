@@ -71,7 +71,7 @@ public class LandscapeLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var s in Screens)
-            foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (360, 640), (540, 960) })
+            foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (360, 640), (540, 960), (600, 900), (1000, 1000), (432, 960) })
                 data.Add(s.Name, w, h);
         return data;
     }
@@ -108,6 +108,12 @@ public class LandscapeLayoutTests
                 Assert.False(Overlap(r, rect), $"{name} at {w}x{h}: {control} at {r} overlaps {other} at {rect}");
             rects.Add((control, r));
         }
+        // Nothing takes a press where the player cannot see it.
+        g.Scene.Roots.ToList().ForEach(root => root.Walk(o =>
+        {
+            if (o.Ui?.Button != null && Reach.CanPress(o))
+                Assert.True(window.Contains(o.Ui.DrawnRect.Center), $"{name} at {w}x{h}: {o.Name} at {o.Ui.DrawnRect} takes presses outside the window");
+        }));
         var parts = new List<(string Name, RectF Rect)>();
         g.Scene.Roots.ToList().ForEach(root => root.Walk(o =>
         {
@@ -126,6 +132,66 @@ public class LandscapeLayoutTests
         {
             Assert.False(Overlap(cell, banner), $"{name} at {w}x{h}: a cell at {cell} reaches into the banner's strip");
             Assert.True(cell.X >= 0 && cell.Right <= window.Right && cell.Y >= 0 && cell.Bottom <= window.Bottom, $"a cell at {cell} is outside the window");
+        }
+    }
+
+    [Theory]
+    [InlineData(600, 900)]
+    [InlineData(1000, 1000)]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_daily_view_s_days_and_close_stay_clear_of_the_banner_s_strip_all_through_its_entry(int w, int h)
+    {
+        using var g = new GameHarness(width: w, height: h, adsFill: true);
+        g.Home();
+        Settle(g);
+        g.P.OpenDaily();
+        // The strip the screens keep free, a margin over the banner itself.
+        var area = g.Host.Runtime.Screen;
+        var banner = TestAdLayout.Banner(area, AdPosition.Bottom);
+        float strip = Math.Min(banner.Y, area.Height - GameScene.BannerStrip * area.CanvasScale);
+        banner = new RectF(0, strip, area.Width, area.Height - strip);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            g.Host.Frame();
+            g.Host.Layout();
+            g.Scene.Roots.ToList().ForEach(root => root.Walk(o =>
+            {
+                if (o.IsShown && o.Name is "daily_day" or "daily_close")
+                    Assert.False(Overlap(o.Ui!.DrawnRect, banner), $"frame {frame} at {w}x{h}: {o.Name} at {o.Ui!.DrawnRect} reaches into the banner's strip {banner}");
+            }));
+        }
+    }
+
+    [Theory]
+    [InlineData(600, 900)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    public void The_about_page_keeps_each_line_of_its_text_even_a_long_path_inside_its_card(int w, int h)
+    {
+        using var g = new GameHarness(width: w, height: h);
+        g.Home();
+        g.P.OpenSettings();
+        Settle(g);
+        g.Host.Click(g.Obj("settings_about"));
+        Settle(g);
+        // A player's folders may sit deep: one path as long as two lines, and one word longer still.
+        var label = g.Obj("about_text").Ui!.Label!;
+        label.Text = "Log: /home/a-player-with-a-rather-long-name/.var/app/games/state/word-trio/word-trio.log\n\n"
+            + "Progress: " + new string('x', 120) + "\n\n" + label.Text;
+        var text = label.Text;
+        var drawn = new Engine.Headless.RecordingGraphics();
+        g.Host.Graphics = drawn;
+        g.Host.Frame();
+        var card = g.Obj("about_card").Ui!.DrawnRect;
+        var lines = drawn.Texts.Where(t => text.Contains(t.Text, StringComparison.Ordinal) && card.Contains(t.Position)).ToList();
+        Assert.Contains(lines, t => t.Text.Contains("word-trio.log", StringComparison.Ordinal));
+        Assert.Contains(lines, t => t.Text.Contains("xxx", StringComparison.Ordinal));
+        foreach (var t in lines)
+        {
+            float right = t.Position.X + drawn.Measure(t.Text, t.Size, t.Bold).X;
+            Assert.True(right <= card.Right + 0.5f, $"'{t.Text}' at {w}x{h} ends at {right}, past the card's right edge {card.Right}");
         }
     }
 
