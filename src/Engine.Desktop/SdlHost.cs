@@ -69,6 +69,7 @@ static unsafe class SdlHost
                     var (w, h) = window.PixelSize;
                     runtime.Screen.Resize(w, h);
                     configure?.Invoke(runtime);
+                    runtime.Work = runtime.Work.WakingWith(SdlSetup.WakeWait);
                     using var access = Accessibility.DesktopAccess.Start(runtime, log);
                     using var portal = PortalColorScheme.Start(Tmds.DBus.Protocol.DBusAddress.Session, log, SdlSetup.WakeWait);
                     runtime.BuildScene(firstScene);

@@ -45,7 +45,6 @@ static unsafe class SdlSetup
         return DisplayProblem.Refused(display, wayland, SDL_GetError() ?? "");
     }
 
-    /// <summary>OpenGL 3.3 core, double-buffered, with no depth, stencil or multisampling: the graphics smooth their own edges.</summary>
     /// <summary>Wakes the host's wait between frames; safe from any thread once video is up.</summary>
     public static unsafe void WakeWait()
     {
@@ -54,6 +53,7 @@ static unsafe class SdlSetup
         SDL_PushEvent(&e);
     }
 
+    /// <summary>OpenGL 3.3 core, double-buffered, with no depth, stencil or multisampling: the graphics smooth their own edges.</summary>
     public static void AskForGl()
     {
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);

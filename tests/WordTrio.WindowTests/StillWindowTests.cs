@@ -135,4 +135,26 @@ public class StillWindowTests
             foreach (var c in held) c.Dispose();
         }
     }
+
+    [Fact]
+    public void A_region_answer_that_comes_while_the_window_sleeps_moves_the_launch_on_with_no_input()
+    {
+        // The answer comes well after the first frames, when the window has nothing left to draw and sleeps until
+        // something happens; the wait on the server is the point of the test.
+        using var late = new LocalHttpServer(() =>
+        {
+            Thread.Sleep(1500);
+            return LocalHttpServer.Response(200, "{\"is_request_in_eea_or_unknown\":true}", "application/json; charset=utf-8");
+        });
+        var env = new Dictionary<string, string>
+        {
+            ["WORDTRIO_CONSENT_ENDPOINT"] = late.Url,
+            ["WORDTRIO_CONSENT_TIME_LIMIT"] = "5",
+        };
+        using var window = GameWindow.StartIn(null, "late-region-answer", env);
+        // No input at all: a resize or a pointer would wake the window and hide the fault.
+        Assert.True(window.WaitForLog(l => l == "scene: started " + SceneNames.Consent, TimeSpan.FromSeconds(10)),
+            "the launch waited on input after the region answer came" + string.Concat(window.Output.TakeLast(5).Select(l => "\n  " + l)));
+        Assert.Equal(1, late.Requests);
+    }
 }
