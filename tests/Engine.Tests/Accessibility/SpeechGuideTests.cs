@@ -15,7 +15,7 @@ public sealed class SpeechGuideTests
         using var dir = new TempFolder();
         using var server = new FakeSpeechServer(dir.Path);
         using var host = new HeadlessHost(new SceneCatalog());
-        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"));
+        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"), () => host.Runtime.Language.Code);
         Assert.NotNull(guide);
         host.Runtime.Accessibility.AddClient(guide!);
         Assert.True(host.Runtime.Accessibility.Listening);
@@ -56,7 +56,7 @@ public sealed class SpeechGuideTests
     {
         using var dir = new TempFolder();
         using var host = new HeadlessHost(new SceneCatalog());
-        Assert.Null(SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, null)));
+        Assert.Null(SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, null), () => host.Runtime.Language.Code));
         Assert.DoesNotContain(host.Logged, l => l.Contains("speech"));
     }
 
@@ -65,7 +65,7 @@ public sealed class SpeechGuideTests
     {
         using var dir = new TempFolder();
         using var host = new HeadlessHost(new SceneCatalog());
-        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"))!;
+        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"), () => host.Runtime.Language.Code)!;
         host.Runtime.Accessibility.AddClient(guide);
         await guide.Finished.WaitAsync(TimeSpan.FromSeconds(10));
         host.Runtime.Accessibility.Announce("Found DOG");
@@ -82,7 +82,7 @@ public sealed class SpeechGuideTests
         using var dir = new TempFolder();
         using var server = new FakeSpeechServer(dir.Path, refuseSpeak: true);
         using var host = new HeadlessHost(new SceneCatalog());
-        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"))!;
+        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"), () => host.Runtime.Language.Code)!;
         host.Runtime.Accessibility.AddClient(guide);
         host.Runtime.Accessibility.Announce("Found DOG");
         host.Frame();
