@@ -92,6 +92,14 @@ public sealed class SpeechGuideTests
     }
 
     [Theory]
+    [InlineData("es", "es")]
+    [InlineData("pt_BR", "pt-BR")]
+    [InlineData("en\r\nQUIT", "enQUIT")]
+    [InlineData("x y", "xy")]
+    public void The_language_is_sent_as_the_server_writes_it_and_cannot_end_the_command(string code, string sent) =>
+        Assert.Equal(sent, SpeechGuide.LanguageName(code));
+
+    [Theory]
     [InlineData("unix_socket:/run/speech.sock", "/tmp/r", "/run/speech.sock")]
     [InlineData(null, "/tmp/r", "/tmp/r/speech-dispatcher/speechd.sock")]
     [InlineData("inet_socket:127.0.0.1:6560", "/tmp/r", "/tmp/r/speech-dispatcher/speechd.sock")]
