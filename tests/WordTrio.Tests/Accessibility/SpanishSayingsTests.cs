@@ -61,6 +61,25 @@ public sealed class SpanishSayingsTests
     }
 
     [Fact]
+    public void A_hint_and_giving_up_are_said_in_spanish()
+    {
+        using var g = InSpanish();
+        var reader = new RecordingReader();
+        g.Host.Runtime.Accessibility.AddClient(reader);
+        g.Play();
+        g.Host.Key(Key.H);
+        g.Host.Frame();
+        var lit = g.Obj("hint_light").Get<WordTrio.Hints.Hint>()!.Lit;
+        Assert.Contains(Fill(Es("Hint: {0} at row {1}, column {2}"), g.Cell(lit).l, lit / 9 + 1, lit % 9 + 1), reader.Said);
+
+        var word = WordTrio.Game.principal.Selection.current_word;
+        var line = g.P.search.arr_sol.OrderBy(c => c).ToArray();
+        int from = g.Cell(line[0]).l == word[..1] ? line[0] : line[2], to = from == line[0] ? line[2] : line[0];
+        g.Host.Click(g.Parts.GiveUp);
+        Assert.Contains(Fill(Es("{0} lay from row {1}, column {2} to row {3}, column {4}"), word, from / 9 + 1, from % 9 + 1, to / 9 + 1, to % 9 + 1), reader.Said);
+    }
+
+    [Fact]
     public void The_speech_server_is_told_the_language_before_it_speaks_and_again_when_it_changes()
     {
         using var dir = new TempFolder();
