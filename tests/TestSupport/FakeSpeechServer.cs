@@ -63,6 +63,7 @@ public sealed class FakeSpeechServer : IDisposable
             lock (gate) commands.Add(line);
             if (line.StartsWith("SET self CLIENT_NAME", StringComparison.Ordinal)) await Say("208 OK CLIENT NAME SET");
             else if (line.StartsWith("SET self PRIORITY", StringComparison.Ordinal)) await Say("202 OK PRIORITY SET");
+            else if (line.StartsWith("SET self LANGUAGE ", StringComparison.Ordinal)) await Say("201 OK LANGUAGE SET");
             else if (line == "SPEAK")
             {
                 if (refuseSpeak) { await Say("401 ERR NOT ALLOWED"); continue; }

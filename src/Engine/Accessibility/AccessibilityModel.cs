@@ -20,7 +20,7 @@ public sealed class AccessibilityModel
     internal AccessibilityModel(Runtime runtime)
     {
         this.runtime = runtime;
-        Speak = new SpeakSwitch(runtime.Store, runtime.Log, this);
+        Speak = new SpeakSwitch(runtime.Store, runtime.Log, this, runtime.Language);
     }
 
     /// <summary>The player's "Speak" switch, which starts and stops the spoken guide.</summary>

@@ -22,6 +22,8 @@ public interface IAccessibleBoard : IAccessibleView
     int Rows { get; }
     int Columns { get; }
     BoardCell Cell(int row, int column);
+    /// <summary>A cell's place as it is said: "row 3, column 5".</summary>
+    string Place(int row, int column);
     /// <summary>The keyboard's cursor cell (row * Columns + column).</summary>
     int Cursor { get; }
     /// <summary>Whether the keyboard focus is on the board.</summary>

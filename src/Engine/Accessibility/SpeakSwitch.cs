@@ -4,7 +4,7 @@ namespace Engine.Accessibility;
 /// Turns the spoken guide on and off while the game runs. The player's choice is kept in the store; the environment's
 /// word holds for the run until the player chooses. Only a host that can reach a speech server lets it speak.
 /// </summary>
-public sealed class SpeakSwitch(Store store, Log log, AccessibilityModel model) : IDisposable
+public sealed class SpeakSwitch(Store store, Log log, AccessibilityModel model, Translations language) : IDisposable
 {
     Func<string, string?>? environment;
     SpeechGuide? guide;
@@ -39,7 +39,7 @@ public sealed class SpeakSwitch(Store store, Log log, AccessibilityModel model) 
         if (environment == null) return;
         if (On && guide == null)
         {
-            guide = SpeechGuide.Connect(log, environment);
+            guide = SpeechGuide.Connect(log, environment, () => language.Code);
             if (guide != null) model.AddClient(guide);
         }
         else if (!On && guide != null)

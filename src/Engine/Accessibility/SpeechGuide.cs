@@ -7,44 +7,52 @@ namespace Engine.Accessibility;
 /// <summary>
 /// The spoken guide for players without a screen reader: the game's announcements go to the speech server over
 /// its text protocol on a Unix socket. Sentences wait in a short queue on their own thread, so a frame never waits
-/// on speech; with no server, or one that goes away, it falls quiet with one log line.
+/// on speech; with no server, or one that goes away, it falls quiet with one log line. The server is told the
+/// player's language when the guide starts and whenever it changes, so the voice reads the words as they are meant.
 /// </summary>
 public sealed class SpeechGuide : IAccessibilityClient, IDisposable
 {
     /// <summary>How long connecting and each answer may take before the guide gives up.</summary>
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(3);
 
-    readonly Channel<string> queue = Channel.CreateBounded<string>(new BoundedChannelOptions(16)
+    // A null in the queue only wakes the worker to tell the server a new language.
+    readonly Channel<string?> queue = Channel.CreateBounded<string?>(new BoundedChannelOptions(16)
     {
         FullMode = BoundedChannelFullMode.DropOldest,
         SingleReader = true,
     });
     readonly string socketPath;
     readonly Log log;
+    readonly Func<string> language;
+    volatile string wantedLanguage;
+    string? toldLanguage;
     readonly CancellationTokenSource stop = new();
     readonly Task worker;
     volatile bool working = true;
 
-    SpeechGuide(string socketPath, Log log)
+    SpeechGuide(string socketPath, Log log, Func<string> language)
     {
         this.socketPath = socketPath;
         this.log = log;
+        this.language = language;
+        wantedLanguage = language();
         worker = Task.Run(Run);
     }
 
     /// <summary>Starts the guide when the setting is on; null when it is off.</summary>
-    public static SpeechGuide? Start(Store store, Log log, Func<string, string?> environment) =>
-        SpeakSetting.On(store, environment) ? Connect(log, environment) : null;
+    public static SpeechGuide? Start(Store store, Log log, Func<string, string?> environment, Func<string> language) =>
+        SpeakSetting.On(store, environment) ? Connect(log, environment, language) : null;
 
     /// <summary>Starts the guide towards the server the environment names; null, with one line, when it names none.</summary>
-    public static SpeechGuide? Connect(Log log, Func<string, string?> environment)
+    /// <param name="language">The player's language code, read on the frame thread.</param>
+    public static SpeechGuide? Connect(Log log, Func<string, string?> environment, Func<string> language)
     {
         if (SocketPath(environment) is not { } path)
         {
             log.Write("speech: no speech server address (XDG_RUNTIME_DIR is not set); the guide stays quiet");
             return null;
         }
-        return new SpeechGuide(path, log);
+        return new SpeechGuide(path, log, language);
     }
 
     /// <summary>Where the speech server listens: its own address variable, else its usual socket.</summary>
@@ -66,6 +74,12 @@ public sealed class SpeechGuide : IAccessibilityClient, IDisposable
 
     public void Publish(AccessibleTree? tree, IReadOnlyList<AccessibleEvent> events)
     {
+        var code = language();
+        if (code != wantedLanguage)
+        {
+            wantedLanguage = code;
+            queue.Writer.TryWrite(null);
+        }
         for (int i = 0; i < events.Count; i++)
             if (events[i].Kind == AccessibleEventKind.Announcement) queue.Writer.TryWrite(events[i].Text);
     }
@@ -89,9 +103,12 @@ public sealed class SpeechGuide : IAccessibilityClient, IDisposable
             await session.Command("SET self CLIENT_NAME user:word-trio:guide", "208");
             // A new sentence cuts the one before short, as the cursor moves faster than speech.
             await session.Command("SET self PRIORITY message", "202");
+            await TellLanguage(session);
             log.Write("speech: the spoken guide is on");
             await foreach (var text in queue.Reader.ReadAllAsync(stop.Token))
             {
+                await TellLanguage(session);
+                if (text is null) continue;
                 await session.Command("SPEAK", "230");
                 await session.Command(Escape(text) + "\r\n.", "225");
             }
@@ -109,6 +126,24 @@ public sealed class SpeechGuide : IAccessibilityClient, IDisposable
             working = false;
         }
     }
+
+    /// <summary>Sets the server's language to the player's when it differs from the one last set.</summary>
+    async Task TellLanguage(Session session)
+    {
+        var want = wantedLanguage;
+        if (want == toldLanguage) return;
+        toldLanguage = want;
+        var code = LanguageName(want);
+        if (code.Length == 0) return;
+        var answer = await session.Ask("SET self LANGUAGE " + code);
+        // A server without that language still speaks, in its own; that is no reason to fall quiet.
+        if (!answer.StartsWith("201", StringComparison.Ordinal))
+            log.Write($"speech: the speech server did not take the language {code} ({answer})");
+    }
+
+    /// <summary>A language code as the server writes it ("pt-BR"), with nothing in it that could end the command.</summary>
+    public static string LanguageName(string code) =>
+        new(code.Replace('_', '-').Where(c => char.IsAsciiLetterOrDigit(c) || c == '-').ToArray());
 
     static string Reason(Exception e) => e switch
     {
@@ -138,6 +173,13 @@ public sealed class SpeechGuide : IAccessibilityClient, IDisposable
         /// <summary>Sends a command and reads its answer: lines "NNN-..." then one "NNN ...", whose code must match.</summary>
         public async Task Command(string line, string code)
         {
+            var answer = await Ask(line);
+            if (!answer.StartsWith(code, StringComparison.Ordinal)) throw new SpeechRefused(answer);
+        }
+
+        /// <summary>Sends a command and returns its last answer line, after any continuation lines.</summary>
+        public async Task<string> Ask(string line)
+        {
             await Send(line);
             while (true)
             {
@@ -145,8 +187,7 @@ public sealed class SpeechGuide : IAccessibilityClient, IDisposable
                 wait.CancelAfter(TimeLimit);
                 var answer = await reader.ReadLineAsync(wait.Token) ?? throw new IOException("the server closed the connection");
                 if (answer.Length > 3 && answer[3] == '-') continue;
-                if (!answer.StartsWith(code, StringComparison.Ordinal)) throw new SpeechRefused(answer);
-                return;
+                return answer;
             }
         }
     }

@@ -197,7 +197,7 @@ internal sealed class TreeBuilder
                     Bounds = area,
                     Row = r,
                     Column = c,
-                    Description = Spoken.Place(r, c),
+                    Description = board.Place(r, c),
                     Press = () => board.Press(row, column),
                     ActionName = "press",
                 }, table);

@@ -34,8 +34,16 @@ public sealed partial class Translations(Log log)
     }
     Func<IReadOnlyList<string>, string> system = locales => SystemLanguage.Detect(preferred: locales);
 
-    /// <summary>The language in use: a code that has a catalog, or <see cref="English"/>.</summary>
-    public string Code { get; private set; } = English;
+    /// <summary>The language in use: a code that has a catalog, or <see cref="English"/>; a new choice applies when read.</summary>
+    public string Code
+    {
+        get
+        {
+            Decide();
+            return code;
+        }
+    }
+    string code = English;
 
     /// <summary>Goes up by one each time the language in use changes, so that shown texts are translated again.</summary>
     public int Version { get; private set; }
@@ -60,7 +68,7 @@ public sealed partial class Translations(Log log)
     public void Use(IMessages? catalog, string code)
     {
         messages = catalog;
-        Code = wanted = code;
+        this.code = wanted = code;
         decided = true;
         Version++;
     }
@@ -75,12 +83,12 @@ public sealed partial class Translations(Log log)
         wanted = want;
         bool unreadable = false;
         var loaded = want == English ? null : Load(want, out unreadable);
-        var code = loaded is null ? English : want;
+        var now = loaded is null ? English : want;
         messages = loaded;
         Version++;
-        if (code == Code && code == want) return;
-        Code = code;
-        if (!unreadable) log.Write($"language: {code}" + (code == want ? "" : $" ({want} has no catalog)"));
+        if (now == code && now == want) return;
+        code = now;
+        if (!unreadable) log.Write($"language: {now}" + (now == want ? "" : $" ({want} has no catalog)"));
     }
 
     IMessages? Load(string code, out bool unreadable)

@@ -11,7 +11,8 @@ public sealed class BoardReader : Behaviour, IAccessibleBoard
     public BoardKeys keys = null!;
 
     public GameObject Holder => p.gameObject;
-    public string Name => "Board";
+    // TRANSLATORS: the board's name as a screen reader reads it, the table of letters.
+    public string Name => Runtime.Language.TrIn("screen reader", "Board");
     public bool Offered => p.ui_juego.IsShown;
     public int Columns => p.search.ancho;
     public int Rows => p.Q.Length / p.search.ancho;
@@ -27,12 +28,14 @@ public sealed class BoardReader : Behaviour, IAccessibleBoard
         return new BoardCell(look.l, obj.IsShown, obj.Material == look.mate2, obj.Material == look.mate3, obj.Material == look.mate4, area);
     }
 
+    public string Place(int row, int column) => Sayings.Place(Runtime.Language, row, column);
+
     public void Press(int row, int column) => Reach.PressCell(p.Q[row * Columns + column]);
 
     /// <summary>What the cursor cell is said as.</summary>
     internal string Say(int index)
     {
         var cell = Cell(index / Columns, index % Columns);
-        return Sayings.Cursor(cell.Letter, index / Columns, index % Columns, cell.Selected);
+        return Sayings.Cursor(Runtime.Language, cell.Letter, index / Columns, index % Columns, cell.Selected);
     }
 }

@@ -7,7 +7,7 @@ namespace WordTrio.Game;
 public sealed partial class LevelPicker : IAccessibleList
 {
     public GameObject Holder => viewport;
-    public string Name => "Levels";
+    public string Name => Runtime.Language.Tr("Levels");
     public int Count => shownLevels.Count;
 
     // The tiles in view are the first of the pool, in the order of the levels they show.
@@ -15,6 +15,6 @@ public sealed partial class LevelPicker : IAccessibleList
     {
         int level = shownLevels[index];
         bool chosen = level == Selected;
-        return new ListEntry(Sayings.Level(level), solved[level], chosen, chosen && ring?.Focused == null, tiles[index]);
+        return new ListEntry(Sayings.Level(Runtime.Language, level), solved[level], chosen, chosen && ring?.Focused == null, tiles[index]);
     }
 }

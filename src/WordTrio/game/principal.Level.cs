@@ -52,7 +52,7 @@ public sealed partial class principal
         }
         if (daily != null) search.soluc(pattern);
         else soluc(n);
-        Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(word) : Sayings.NewLevel(n, LevelCount, word));
+        Runtime.Accessibility.Announce(daily != null ? Sayings.DailyBoard(Runtime.Language, word) : Sayings.NewLevel(Runtime.Language, n, LevelCount, word));
 
         if (animado)
         {

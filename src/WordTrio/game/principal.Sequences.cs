@@ -93,7 +93,7 @@ public sealed partial class principal
         juego_iniciado = false;
         // The clock shows the second before the one it counts to.
         int shown = Math.Max(0, minu * 60 + segu - 1);
-        Runtime.Accessibility.Announce(Sayings.Found(Selection.current_word, shown / 60, shown % 60));
+        Runtime.Accessibility.Announce(Sayings.Found(Runtime.Language, Selection.current_word, shown / 60, shown % 60));
         var source = gameObject.Sound!;
         source.clip = sonidos[1];
         source.pitch = 1.0f;
@@ -158,7 +158,7 @@ public sealed partial class principal
         // Said from the word's first letter.
         var word = Selection.current_word;
         if (cells[from].l != word[..1]) (from, to) = (to, from);
-        Runtime.Accessibility.Announce(Sayings.GaveUp(word, from / search.ancho, from % search.ancho, to / search.ancho, to % search.ancho));
+        Runtime.Accessibility.Announce(Sayings.GaveUp(Runtime.Language, word, from / search.ancho, from % search.ancho, to / search.ancho, to % search.ancho));
     }
 
     /// <summary>The result panel's button.</summary>

@@ -56,7 +56,7 @@ public sealed class Hint : Behaviour
         cell.Material = light;
         Lit = target;
         since = Runtime.Clock.Now;
-        Runtime.Accessibility.Announce(Sayings.Hint(p.cells[target].l, target / p.search.ancho, target % p.search.ancho));
+        Runtime.Accessibility.Announce(Sayings.Hint(Runtime.Language, p.cells[target].l, target / p.search.ancho, target % p.search.ancho));
     }
 
     public override void OnUpdate()

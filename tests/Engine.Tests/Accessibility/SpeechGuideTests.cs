@@ -15,7 +15,7 @@ public sealed class SpeechGuideTests
         using var dir = new TempFolder();
         using var server = new FakeSpeechServer(dir.Path);
         using var host = new HeadlessHost(new SceneCatalog());
-        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"));
+        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"), () => host.Runtime.Language.Code);
         Assert.NotNull(guide);
         host.Runtime.Accessibility.AddClient(guide!);
         Assert.True(host.Runtime.Accessibility.Listening);
@@ -56,7 +56,7 @@ public sealed class SpeechGuideTests
     {
         using var dir = new TempFolder();
         using var host = new HeadlessHost(new SceneCatalog());
-        Assert.Null(SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, null)));
+        Assert.Null(SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, null), () => host.Runtime.Language.Code));
         Assert.DoesNotContain(host.Logged, l => l.Contains("speech"));
     }
 
@@ -65,7 +65,7 @@ public sealed class SpeechGuideTests
     {
         using var dir = new TempFolder();
         using var host = new HeadlessHost(new SceneCatalog());
-        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"))!;
+        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"), () => host.Runtime.Language.Code)!;
         host.Runtime.Accessibility.AddClient(guide);
         await guide.Finished.WaitAsync(TimeSpan.FromSeconds(10));
         host.Runtime.Accessibility.Announce("Found DOG");
@@ -82,7 +82,7 @@ public sealed class SpeechGuideTests
         using var dir = new TempFolder();
         using var server = new FakeSpeechServer(dir.Path, refuseSpeak: true);
         using var host = new HeadlessHost(new SceneCatalog());
-        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"))!;
+        var guide = SpeechGuide.Start(host.Store, host.Log, Env(dir.Path, "1"), () => host.Runtime.Language.Code)!;
         host.Runtime.Accessibility.AddClient(guide);
         host.Runtime.Accessibility.Announce("Found DOG");
         host.Frame();
@@ -90,6 +90,14 @@ public sealed class SpeechGuideTests
         Assert.False(guide.Listening);
         Assert.Contains(host.Logged, l => l.Contains("401"));
     }
+
+    [Theory]
+    [InlineData("es", "es")]
+    [InlineData("pt_BR", "pt-BR")]
+    [InlineData("en\r\nQUIT", "enQUIT")]
+    [InlineData("x y", "xy")]
+    public void The_language_is_sent_as_the_server_writes_it_and_cannot_end_the_command(string code, string sent) =>
+        Assert.Equal(sent, SpeechGuide.LanguageName(code));
 
     [Theory]
     [InlineData("unix_socket:/run/speech.sock", "/tmp/r", "/run/speech.sock")]
