@@ -72,7 +72,7 @@ public static class GameScene
         var home = HomeScreen(ui, p);
         p.ui_home = home.Screen;
         var choices = new ChoicesInUse { game = p };
-        SettingsScreen.Build(ui, p, choices);
+        var settingsParts = SettingsScreen.Build(ui, p, choices);
         SavingNotice.Build(ui);
 
         p.Q_base = template;
@@ -86,7 +86,8 @@ public static class GameScene
         scene.Add(ui);
         scene.BoardLayers.Add(new SelectionTrace(principal.Selection, () => Look.Trace));
         var parts = new GameSceneParts(p, ui, p.ui_home, p.ui_juego, p.ui_great, p.ui_rate, game.Controls, home.Play,
-            game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later);
+            game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later,
+            home.OpenSettings, settingsParts);
         built.AddOrUpdate(scene, parts);
         KeysUi.AddToGame(scene, parts);
         PausedNotice.Build(scene, p);
@@ -199,7 +200,7 @@ public static class GameScene
         return (card, next);
     }
 
-    static (GameObject Screen, GameObject Play) HomeScreen(GameObject canvas, principal p)
+    static (GameObject Screen, GameObject Play, GameObject OpenSettings) HomeScreen(GameObject canvas, principal p)
     {
         var home = Card("ui_home", UiElement.Stretch(0, 0, 0, 0), canvas, Look.Background, 0, false);
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
@@ -207,6 +208,7 @@ public static class GameScene
         name.Ui!.Label!.Source = GameName.In;
         var tagline = Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
         p.progressLabel = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
+        GameObject openSettings;
         var actions = new[]
         {
             p.progressLabel,
@@ -214,7 +216,8 @@ public static class GameScene
             ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65),
             ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65),
             ButtonBox("stats_open", UiElement.At(0.5f, 0.62f, 310, 130, 335, 200), home, "Statistics", p.OpenStats, Look.Card, Look.Ink, 54, 65),
-            ButtonBox("settings_open", UiElement.At(0.5f, 0.62f, 400, 110, -210, 350), home, "Settings", p.OpenSettings, Look.Quiet, Look.Ink, 46, 55, false),
+            openSettings = ButtonBox("settings_open", UiElement.At(0.5f, 0.62f, 400, 110, -210, 350), home, "Settings", p.OpenSettings,
+                Look.Quiet, Look.Ink, 46, 55, false),
             ButtonBox("privacy", UiElement.At(0.5f, 0.62f, 400, 110, 210, 350), home, "Privacy", p.privacy, Look.Quiet, Look.SoftInk, 46, 55, false),
         };
         // Landscape: the name on the left half, what to do on the right, each group centred on its half.
@@ -224,7 +227,7 @@ public static class GameScene
         LevelPickerPanel.Build(home, p);
         p.stats = StatsPanel.Build(home, p);
         p.dailyView = DailyPanel.Build(home, p);
-        return (home, play);
+        return (home, play, openSettings);
     }
 
     /// <summary>

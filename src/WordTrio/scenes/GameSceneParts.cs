@@ -19,4 +19,6 @@ public sealed record GameSceneParts(
     GameObject HomeButton,
     GameObject Continue,
     GameObject RateNow,
-    GameObject RateLater);
+    GameObject RateLater,
+    GameObject OpenSettings,
+    SettingsParts Settings);

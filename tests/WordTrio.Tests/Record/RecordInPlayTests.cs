@@ -102,7 +102,7 @@ public class RecordInPlayTests
         Assert.EndsWith("   New best!", Line(g));
         g.Host.Click(g.Obj("settings_open_game"));
         g.Host.Frames(2);
-        g.Host.Click(g.Obj("settings_calm"));
+        g.Host.Click(g.Parts.Settings.Calm);
         g.Host.Frame();
         Assert.Equal("Time " + BestTimes.Text(g.Store.Records[0].Seconds), Line(g));
     }
