@@ -87,7 +87,8 @@ public static class GameScene
         scene.BoardLayers.Add(new SelectionTrace(principal.Selection, () => Look.Trace));
         var parts = new GameSceneParts(p, ui, p.ui_home, p.ui_juego, p.ui_great, p.ui_rate, game.Controls, home.Play,
             game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later,
-            home.OpenSettings, settingsParts);
+            home.OpenSettings, settingsParts, home.OpenDaily, home.OpenLevels, home.OpenStats, home.Levels, home.Stats,
+            home.Daily);
         built.AddOrUpdate(scene, parts);
         KeysUi.AddToGame(scene, parts);
         PausedNotice.Build(scene, p);
@@ -200,7 +201,10 @@ public static class GameScene
         return (card, next);
     }
 
-    static (GameObject Screen, GameObject Play, GameObject OpenSettings) HomeScreen(GameObject canvas, principal p)
+    record HomeParts(GameObject Screen, GameObject Play, GameObject OpenDaily, GameObject OpenLevels, GameObject OpenStats,
+        GameObject OpenSettings, LevelPickerParts Levels, StatsParts Stats, DailyParts Daily);
+
+    static HomeParts HomeScreen(GameObject canvas, principal p)
     {
         var home = Card("ui_home", UiElement.Stretch(0, 0, 0, 0), canvas, Look.Background, 0, false);
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
@@ -208,14 +212,14 @@ public static class GameScene
         name.Ui!.Label!.Source = GameName.In;
         var tagline = Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
         p.progressLabel = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
-        GameObject openSettings;
+        GameObject play, openDaily, openLevels, openStats, openSettings;
         var actions = new[]
         {
             p.progressLabel,
-            ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Look.OnAccent, 76, 85),
-            ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65),
-            ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65),
-            ButtonBox("stats_open", UiElement.At(0.5f, 0.62f, 310, 130, 335, 200), home, "Statistics", p.OpenStats, Look.Card, Look.Ink, 54, 65),
+            play = ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Look.OnAccent, 76, 85),
+            openDaily = ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65),
+            openLevels = ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65),
+            openStats = ButtonBox("stats_open", UiElement.At(0.5f, 0.62f, 310, 130, 335, 200), home, "Statistics", p.OpenStats, Look.Card, Look.Ink, 54, 65),
             openSettings = ButtonBox("settings_open", UiElement.At(0.5f, 0.62f, 400, 110, -210, 350), home, "Settings", p.OpenSettings,
                 Look.Quiet, Look.Ink, 46, 55, false),
             ButtonBox("privacy", UiElement.At(0.5f, 0.62f, 400, 110, 210, 350), home, "Privacy", p.privacy, Look.Quiet, Look.SoftInk, 46, 55, false),
@@ -223,11 +227,8 @@ public static class GameScene
         // Landscape: the name on the left half, what to do on the right, each group centred on its half.
         foreach (var o in new[] { name, tagline }) Beside(o, 0.25f, 0.42f);
         foreach (var o in actions) Beside(o, 0.75f, 0.45f);
-        var play = actions[1];
-        LevelPickerPanel.Build(home, p);
-        p.stats = StatsPanel.Build(home, p);
-        p.dailyView = DailyPanel.Build(home, p);
-        return (home, play, openSettings);
+        return new HomeParts(home, play, openDaily, openLevels, openStats, openSettings,
+            LevelPickerPanel.Build(home, p), StatsPanel.Build(home, p), DailyPanel.Build(home, p));
     }
 
     /// <summary>

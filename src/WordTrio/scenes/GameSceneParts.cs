@@ -21,4 +21,10 @@ public sealed record GameSceneParts(
     GameObject RateNow,
     GameObject RateLater,
     GameObject OpenSettings,
-    SettingsParts Settings);
+    SettingsParts Settings,
+    GameObject OpenDaily,
+    GameObject OpenLevels,
+    GameObject OpenStats,
+    LevelPickerParts Levels,
+    StatsParts Stats,
+    DailyParts Daily);

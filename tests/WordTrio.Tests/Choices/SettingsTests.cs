@@ -46,7 +46,7 @@ public class SettingsTests
 
         using var next = new GameHarness(store: g.Store).Home();
         Assert.Same(Palette.HighContrast, Look.Current);
-        Assert.Equal(Palette.HighContrast.Card, next.Obj("levels_open").Ui!.Panel!.Color);
+        Assert.Equal(Palette.HighContrast.Card, next.Parts.OpenLevels.Ui!.Panel!.Color);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class HomeAndBackTests
                 break;
             case "key legend over the game screen": g.Play(); g.Keys(Key.F1); break;
             case "key legend over home": g.Keys(Key.F1); break;
-            case "level picker": g.Host.Click(g.Obj("levels_open")); break;
+            case "level picker": g.Host.Click(g.Parts.OpenLevels); break;
         }
         g.Keys(Key.Escape);
         Assert.Equal(quits ? 1 : 0, g.Host.Platform.QuitCalls);

@@ -194,7 +194,7 @@ public class PadPlayTests
     {
         using var g = new GameHarness().Home();
         g.Host.Frames(30);
-        g.Host.Click(g.Obj("levels_open"));
+        g.Host.Click(g.Parts.OpenLevels);
         g.Host.Frames(30);
         var picker = g.P.levelPicker!;
         int selected = picker.Selected;
