@@ -89,8 +89,8 @@ public static class GameScene
             game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later,
             home.OpenSettings, settingsParts, home.OpenDaily, home.OpenLevels, home.OpenStats, home.Levels, home.Stats,
             home.Daily);
+        parts = parts with { Keys = KeysUi.AddToGame(scene, parts) };
         built.AddOrUpdate(scene, parts);
-        KeysUi.AddToGame(scene, parts);
         PausedNotice.Build(scene, p);
         ChoicesRoot(scene, choices);
         return parts;

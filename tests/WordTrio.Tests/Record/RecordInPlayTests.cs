@@ -30,7 +30,7 @@ public class RecordInPlayTests
         var clock = new StandingClock(new DateTimeOffset(2026, 12, 25, 20, 0, 0, TimeSpan.FromHours(1)));
         g.P.localClock = clock;
         g.Host.Seconds(12.5f);
-        g.Obj("hint").Ui!.Button!.OnClick!();
+        g.Parts.Keys.HintButton.Ui!.Button!.OnClick!();
         Win(g);
         var shown = g.P.ui_tiempo.Ui!.Label!.Text;
         Assert.Equal("Time 0:" + shown[3..] + "   New best!", Line(g));
