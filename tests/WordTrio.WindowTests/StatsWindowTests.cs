@@ -37,7 +37,7 @@ public class StatsWindowTests
             using var window = GameWindow.StartIn(folder, tag);
             window.Resize(w, h);
             Assert.True(window.WaitForLog(l => l.Contains("first frame"), TimeSpan.FromSeconds(30)), "no first frame");
-            var open = game.Ui("stats_open");
+            var open = game.Ui(p => p.OpenStats);
             Opening.Home(window, game, $"{tag}-1-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("statistics: 1 levels solved, daily streak 2, 3 finished"), TimeSpan.FromSeconds(20)),
