@@ -43,10 +43,10 @@ public class StatsWindowTests
             Assert.True(window.WaitForLog(l => l.Contains("statistics: 1 levels solved, daily streak 2, 3 finished"), TimeSpan.FromSeconds(20)),
                 "the statistics never said the streak");
             // Today's bar, the chart's last, is the tallest: drawn in the accent near the plot's foot.
-            var bar = game.Ui("stats_plot", 29.5f / 30, 0.9f);
+            var bar = game.Ui(p => p.Stats.Plot, 29.5f / 30, 0.9f);
             var shot = window.ScreenshotWhen($"{tag}-2-statistics", w, h, s => Near(s[bar.X, bar.Y], Look.Accent));
             Assert.True(Near(shot[bar.X, bar.Y], Look.Accent), "today's bar is not drawn");
-            var empty = game.Ui("stats_plot", 0.5f / 30, 0.5f);
+            var empty = game.Ui(p => p.Stats.Plot, 0.5f / 30, 0.5f);
             Assert.False(Near(shot[empty.X, empty.Y], Look.Accent), "a day with nothing finished has a bar");
         }
         finally

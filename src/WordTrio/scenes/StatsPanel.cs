@@ -52,6 +52,6 @@ internal static class StatsPanel
         panel.Add(screen);
         p.stats = screen;
         panel.Hide();
-        return new StatsParts(panel, title, figures, chart, caption, close);
+        return new StatsParts(panel, title, figures, plot, chart, caption, close);
     }
 }
