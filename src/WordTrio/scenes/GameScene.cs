@@ -88,7 +88,7 @@ public static class GameScene
         var parts = new GameSceneParts(p, ui, p.ui_home, p.ui_juego, p.ui_great, p.ui_rate, game.Controls, home.Play,
             game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later,
             home.OpenSettings, settingsParts, home.OpenDaily, home.OpenLevels, home.OpenStats, home.Levels, home.Stats,
-            home.Daily);
+            home.Daily, game.OpenSettings);
         parts = parts with { Keys = KeysUi.AddToGame(scene, parts) };
         built.AddOrUpdate(scene, parts);
         PausedNotice.Build(scene, p);
@@ -129,7 +129,7 @@ public static class GameScene
         return cell;
     }
 
-    static (GameObject Screen, GameObject Controls, GameObject Previous, GameObject Next, GameObject GiveUp, GameObject Home) GameScreen(GameObject canvas, principal p)
+    static (GameObject Screen, GameObject Controls, GameObject Previous, GameObject Next, GameObject GiveUp, GameObject Home, GameObject OpenSettings) GameScreen(GameObject canvas, principal p)
     {
         var screen = Node("ui_juego", UiElement.Stretch(), canvas);
         // Beside a landscape board the screen is the panel column: what sits around the board in portrait stacks there.
@@ -147,7 +147,7 @@ public static class GameScene
         p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 76, 76, 26, -22), wordCard, Look.Success, 38, false);
         p.ui_hecho.Ui!.Icon = new Icon { Kind = IconKind.Check, Color = Look.OnAccent };
         Speaker(screen);
-        var home = HomeControl(screen, p);
+        var (home, gear) = HomeControl(screen, p);
 
         var controls = Node("controls", ControlsRow(), screen);
         var prev = IconButton("prev", UiElement.At(0, 0.5f, 160, 160, 10), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
@@ -157,7 +157,7 @@ public static class GameScene
         // Left of centre: the hint takes the place on its right (KeysUi).
         var giveup = ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 360, 130, -118), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
 
-        return (screen, controls, prev, next, giveup, home);
+        return (screen, controls, prev, next, giveup, home, gear);
     }
 
     /// <summary>The row under the board: the arrows, give up and the hint.</summary>
@@ -168,13 +168,13 @@ public static class GameScene
     };
 
     /// <summary>Under the level counter, the speaker's twin on the other side.</summary>
-    static GameObject HomeControl(GameObject screen, principal p)
+    static (GameObject Home, GameObject Settings) HomeControl(GameObject screen, principal p)
     {
         var home = IconButton("home", UiElement.At(0, 0, 64, 64, Side + 18, 178), screen, IconKind.Home, p.GoHome, Look.Pill, Look.SoftInk);
         home.Ui!.Panel!.Shadow = false;
         var gear = IconButton("settings_open_game", UiElement.At(0, 0, 64, 64, Side + 18 + 84, 178), screen, IconKind.Sliders, p.OpenSettings, Look.Pill, Look.SoftInk);
         gear.Ui!.Panel!.Shadow = false;
-        return home;
+        return (home, gear);
     }
 
     /// <summary>Under the clock, clear of the board's band at every shape.</summary>

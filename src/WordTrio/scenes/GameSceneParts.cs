@@ -27,7 +27,8 @@ public sealed record GameSceneParts(
     GameObject OpenStats,
     LevelPickerParts Levels,
     StatsParts Stats,
-    DailyParts Daily)
+    DailyParts Daily,
+    GameObject OpenSettingsInGame)
 {
     /// <summary>The keyboard layer, added over the rest once the scene's other parts are made.</summary>
     public KeyParts Keys { get; init; } = null!;

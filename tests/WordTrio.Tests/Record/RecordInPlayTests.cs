@@ -100,7 +100,7 @@ public class RecordInPlayTests
         g.Host.Seconds(3);
         Win(g);
         Assert.EndsWith("   New best!", Line(g));
-        g.Host.Click(g.Obj("settings_open_game"));
+        g.Host.Click(g.Parts.OpenSettingsInGame);
         g.Host.Frames(2);
         g.Host.Click(g.Parts.Settings.Calm);
         g.Host.Frame();
