@@ -28,12 +28,12 @@ public class DailyWindowTests
             using var window = GameWindow.StartIn(folder, "daily");
             window.Resize(W, H);
             Assert.True(window.WaitForLog(l => l.Contains("first frame"), TimeSpan.FromSeconds(30)), "no first frame");
-            var open = game.Ui("daily_open");
+            var open = game.Ui(p => p.OpenDaily);
             Opening.Home(window, game, "daily-1-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("daily: streak 0, longest 0"), TimeSpan.FromSeconds(20)), "the daily view never opened");
-            var today = game.Ui("daily_today");
-            var todayEdge = game.Ui("daily_today", 0.1f, 0.5f);
+            var today = game.Ui(p => p.Daily.Today);
+            var todayEdge = game.Ui(p => p.Daily.Today, 0.1f, 0.5f);
             window.ScreenshotWhen("daily-2-view", W, H, s => Near(s[todayEdge.X, todayEdge.Y], Look.Accent));
             int mark = window.LogCount;
             window.Click(today.X, today.Y);
@@ -48,10 +48,10 @@ public class DailyWindowTests
 
             var (a, b, c) = Solution(DailyBoard.For(DateOnly.FromDateTime(DateTime.Now)).Pattern);
             window.Drag(Gesture.Through(game.Cell(a), game.Cell(b), game.Cell(c)));
-            var resultEdge = game.Ui("continue", 0.1f, 0.5f);
+            var resultEdge = game.Ui(p => p.Continue, 0.1f, 0.5f);
             window.ScreenshotWhen("daily-4-result", W, H, s => Near(s[resultEdge.X, resultEdge.Y], Look.Accent));
 
-            var home = game.Ui("home");
+            var home = game.Ui(p => p.HomeButton);
             window.Click(home.X, home.Y);
             Opening.Home(window, game, "daily-5-home");
             window.Click(open.X, open.Y);

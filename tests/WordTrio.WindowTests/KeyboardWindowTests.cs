@@ -69,7 +69,7 @@ public class KeyboardWindowTests
                 window.Key("Left");
                 window.Key("space");
 
-                var next = game.Ui("continue", 0.1f, 0.5f);
+                var next = game.Ui(p => p.Continue, 0.1f, 0.5f);
                 shot = window.ScreenshotWhen(tag + "-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));
                 Assert.True(Near(shot[next.X, next.Y], Look.Accent), "no result panel after the keyboard win");
                 // The result panel comes up with Continue focused.

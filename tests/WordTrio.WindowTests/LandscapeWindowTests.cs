@@ -45,10 +45,10 @@ public class LandscapeWindowTests
             var yes = consent.Ui("yes");
             window.Click(yes.X, yes.Y);
 
-            var playEdge = game.Ui("play", 0.1f, 0.5f);
+            var playEdge = game.Ui(p => p.Play, 0.1f, 0.5f);
             shot = window.ScreenshotWhen("landscape-2-home", W, H, s => Near(s[playEdge.X, playEdge.Y], Look.Accent));
             Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "no play button on the right of the wide home screen");
-            var play = game.Ui("play");
+            var play = game.Ui(p => p.Play);
             window.Click(play.X, play.Y);
             shot = window.WaitForBoard(game, "landscape-3-level-1", W, H);
             var board = new BoardPicture(shot);
@@ -58,24 +58,24 @@ public class LandscapeWindowTests
 
             // Level 1 ("DOG"): slide across its word with the mouse, 52 to 42 to 32.
             window.Drag(Path(game.Cell(52), game.Cell(42), game.Cell(32)));
-            var nextEdge = game.Ui("continue", 0.1f, 0.5f);
+            var nextEdge = game.Ui(p => p.Continue, 0.1f, 0.5f);
             shot = window.ScreenshotWhen("landscape-4-excellent", W, H, s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent));
             Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel in the column after the win");
             var banner = game.Window(TestAdLayout.Banner(game.Screen, AdPosition.Bottom).Center);
             Assert.False(Near(shot[banner.X, banner.Y], Look.Background, 12), "no banner under the panel column");
 
             window.Key("F1");
-            var legendClose = game.Ui("legend_close", 0.5f, 0.85f);
+            var legendClose = game.Ui(p => p.Keys.Legend.Close, 0.5f, 0.85f);
             window.ScreenshotWhen("landscape-5-keys", W, H, s => !Near(s[legendClose.X, legendClose.Y], Look.Background, 12));
             window.Key("Escape");
 
             // Made tall, the result panel is where the portrait layout has it, and its button goes on.
             window.Resize(TallW, TallH);
-            var tallNext = tall.Ui("continue", 0.1f, 0.5f);
+            var tallNext = tall.Ui(p => p.Continue, 0.1f, 0.5f);
             shot = window.ScreenshotWhen("landscape-6-tall-result", TallW, TallH, s => Near(s[tallNext.X, tallNext.Y], Look.Accent));
             Assert.True(Near(shot[tallNext.X, tallNext.Y], Look.Accent), "the result panel did not move to its portrait place");
             int opened = Count(window, Opened);
-            var next = tall.Ui("continue");
+            var next = tall.Ui(p => p.Continue);
             window.Click(next.X, next.Y);
             Thread.Sleep(1500);
             if (Count(window, Opened) > opened)

@@ -38,7 +38,7 @@ public class LanguageWindowTests
                 Wait(window, "consent:");
                 for (int i = 0; i < 3; i++) window.Key("Tab");
                 window.Key("Return");
-                var play = game.Ui("play", 0.1f, 0.5f);
+                var play = game.Ui(p => p.Play, 0.1f, 0.5f);
                 var home = window.ScreenshotWhen("language-1-home-es", 360, 640, s => Near(s[play.X, play.Y], Palette.Light.Accent, 40));
                 Assert.True(Near(home[play.X, play.Y], Palette.Light.Accent, 40), "no home screen");
 

@@ -39,7 +39,7 @@ public static class Opening
     /// <summary>Waits until the home screen shows its play button; that picture.</summary>
     public static Png Home(GameWindow window, Where game, string shotName)
     {
-        var playEdge = game.Ui("play", 0.1f, 0.5f);
+        var playEdge = game.Ui(p => p.Play, 0.1f, 0.5f);
         var shot = window.ScreenshotWhen(shotName, game.Width, game.Height, s => Colours.Near(s[playEdge.X, playEdge.Y], Look.Accent));
         Assert.True(Colours.Near(shot[playEdge.X, playEdge.Y], Look.Accent), "no play button on the home screen");
         return shot;

@@ -34,7 +34,7 @@ public class PickerWindowTests
                 window.Resize(w, h);
                 Opening.AnswerYes(window, consent, game, $"{tag}-0-consent", $"{tag}-1-home");
 
-                var open = game.Ui("levels_open");
+                var open = game.Ui(p => p.OpenLevels);
                 int mark = window.LogCount;
                 window.Click(open.X, open.Y);
                 Assert.True(window.WaitForLogAfter(mark, "panel: shown", settle), "the level picker did not open");
@@ -46,13 +46,13 @@ public class PickerWindowTests
                 var second = game.PickerTile(1, 0);
                 AssertApartWithoutHue(shot, $"{tag}-2-grid", firstEdge, (second.X, firstEdge.Y), "the current level's tile and another");
                 // The picker covers the home screen: its play button does not show between two columns of tiles.
-                var play = game.Ui("play");
+                var play = game.Ui(p => p.Play);
                 var thirdTile = game.PickerTile(2, 0);
                 Assert.True(Near(shot[(second.X + thirdTile.X) / 2, play.Y], Look.Background), "the home screen shows through the picker");
 
                 // Drag the grid up until level 100's row is in view; each drag scrolls by exactly its length.
-                var top = game.Ui("levels_grid", 0.5f, 0.06f);
-                var bottom = game.Ui("levels_grid", 0.5f, 0.94f);
+                var top = game.Ui(p => p.Levels.Grid, 0.5f, 0.06f);
+                var bottom = game.Ui(p => p.Levels.Grid, 0.5f, 0.94f);
                 float k = w / 1080f, scroll = 0, target = Level / LevelPicker.Columns * LevelPicker.Pitch - LevelPicker.Pitch;
                 while (scroll < target)
                 {
@@ -84,7 +84,7 @@ public class PickerWindowTests
 
                 // The whole word, bowed off its line the other way: a win.
                 window.Drag(Slide(a, b, -third, bowed: true));
-                var next = game.Ui("continue", 0.1f, 0.5f);
+                var next = game.Ui(p => p.Continue, 0.1f, 0.5f);
                 // Taken at once, for the eye: somewhere in the trace's fade.
                 window.Screenshot($"{tag}-6-trace-fading", w, h);
                 shot = window.ScreenshotWhen($"{tag}-7-excellent", w, h, s => Near(s[next.X, next.Y], Look.Accent));

@@ -21,21 +21,21 @@ public class PlayWindowTests
         {
             using var consent = new Where(SceneNames.Consent, W, H);
             using var game = new Where(SceneNames.Game, W, H);
-            var playEdge = game.Ui("play", 0.1f, 0.5f);
+            var playEdge = game.Ui(p => p.Play, 0.1f, 0.5f);
 
             using (var window = GameWindow.StartIn(folder, "play-first-session"))
             {
                 window.Resize(W, H);
                 // Offline, with nothing stored: the consent screen comes first.
                 Opening.AnswerYes(window, consent, game, "play-1-consent", "play-2-home");
-                var play = game.Ui("play");
+                var play = game.Ui(p => p.Play);
                 window.Click(play.X, play.Y);
                 window.WaitForBoard(game, "play-3-level-1", W, H);
 
                 // Level 1 ("DOG"): slide across its word, 52 to 42 to 32, in small steps as a finger would.
                 window.Drag(Gesture.Through(game.Cell(52), game.Cell(42), game.Cell(32)));
-                var next = game.Ui("continue");
-                var nextEdge = game.Ui("continue", 0.1f, 0.5f);
+                var next = game.Ui(p => p.Continue);
+                var nextEdge = game.Ui(p => p.Continue, 0.1f, 0.5f);
                 var shot = window.ScreenshotWhen("play-4-excellent", W, H, s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent));
                 Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel after the win");
 
@@ -47,7 +47,7 @@ public class PlayWindowTests
                     window.Capture("play-5-interstitial-on-load", W, H);
                     CloseAd(window, game, 1);
                 }
-                var giveUp = game.Ui("giveup");
+                var giveUp = game.Ui(p => p.GiveUp);
                 shot = window.WaitForBoard(game, "play-5-level-2", W, H);
                 Assert.False(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "the result panel is still up");
 
@@ -86,7 +86,7 @@ public class PlayWindowTests
             {
                 again.Resize(W, H);
                 // Answered before: straight to the game's home screen.
-                var play = game.Ui("play");
+                var play = game.Ui(p => p.Play);
                 var shot = again.ScreenshotWhen("play-8-restart-home", W, H, s => Near(s[playEdge.X, playEdge.Y], Look.Accent));
                 Assert.True(Near(shot[playEdge.X, playEdge.Y], Look.Accent), "the restart did not open on the home screen");
                 again.Click(play.X, play.Y);

@@ -21,7 +21,7 @@ public class PortalWindowTests
         using var portal = await FakePortal.Start(bus.Address, FakePortal.Dark);
         using var place = new Where(SceneNames.Game, w, h);
         var corner = place.Window(new System.Numerics.Vector2(4, 4));
-        var play = place.Ui("play", 0.1f, 0.5f);
+        var play = place.Ui(p => p.Play, 0.1f, 0.5f);
         using var window = GameWindow.StartIn(null, "portal", new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address });
         window.Resize(w, h);
         void Wait(string line) =>

@@ -40,8 +40,8 @@ public class RatePromptWindowTests
                 s.Set(ProgressKeys.ResultGdpr, 1);
                 s.Set(ProgressKeys.Rate, 19);
             });
-            var play = game.Ui("play");
-            var playEdge = game.Ui("play", 0.1f, 0.5f);
+            var play = game.Ui(p => p.Play);
+            var playEdge = game.Ui(p => p.Play, 0.1f, 0.5f);
             game.StartLevel();
             using (var window = GameWindow.StartIn(folder, "rate-prompt", env))
             {
@@ -50,7 +50,7 @@ public class RatePromptWindowTests
                 window.Click(play.X, play.Y);
                 window.WaitForBoard(game, "rate-2-prompt", W, H);
                 Assert.True(window.WaitForLog(l => l == "ensenando rate", TimeSpan.FromSeconds(5)), "the twentieth load did not open the prompt");
-                var rateNow = game.Ui("ratenow", 0.1f, 0.5f);
+                var rateNow = game.Ui(p => p.RateNow, 0.1f, 0.5f);
                 var shot = window.ScreenshotWhen("rate-2-prompt", W, H, s => Near(s[rateNow.X, rateNow.Y], Look.Accent));
                 Assert.True(Near(shot[rateNow.X, rateNow.Y], Look.Accent), "no Rate now button on screen");
 
@@ -60,7 +60,7 @@ public class RatePromptWindowTests
                     var (x, y) = game.Cell(cell);
                     window.Click(x, y);
                 }
-                var next = game.Ui("continue", 0.1f, 0.5f);
+                var next = game.Ui(p => p.Continue, 0.1f, 0.5f);
                 shot = window.ScreenshotWhen("rate-3-excellent", W, H, s => Near(s[next.X, next.Y], Look.Accent));
                 Assert.True(Near(shot[next.X, next.Y], Look.Accent), "the clicks on the cells did not solve the level");
                 Assert.DoesNotContain(window.Output, l => l.Contains("could not open", StringComparison.Ordinal));

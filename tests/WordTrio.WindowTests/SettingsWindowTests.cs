@@ -35,7 +35,7 @@ public class SettingsWindowTests
                 Opening.Consent(window, consent, tag + "-0-consent");
                 for (int i = 0; i < 3; i++) window.Key("Tab");
                 window.Key("Return");
-                var play = game.Ui("play", 0.1f, 0.5f);
+                var play = game.Ui(p => p.Play, 0.1f, 0.5f);
                 var shot = window.ScreenshotWhen(tag + "-1-home", w, h, s => Near(s[play.X, play.Y], Palette.Light.Accent, 40));
                 Assert.True(Near(shot[play.X, play.Y], Palette.Light.Accent, 40), "no home screen");
 

@@ -17,7 +17,7 @@ public class SpeakWindowTests
         const int w = 540, h = 960;
         using var consent = new Where(SceneNames.Consent, w, h);
         using var place = new Where(SceneNames.Game, w, h);
-        var play = place.Ui("play", 0.1f, 0.5f);
+        var play = place.Ui(p => p.Play, 0.1f, 0.5f);
         using var dir = new TempFolder();
         using var server = new FakeSpeechServer(dir.Path);
         var socket = Path.Combine(dir.Path, "speech-dispatcher", "speechd.sock");

@@ -37,16 +37,16 @@ public class StatsWindowTests
             using var window = GameWindow.StartIn(folder, tag);
             window.Resize(w, h);
             Assert.True(window.WaitForLog(l => l.Contains("first frame"), TimeSpan.FromSeconds(30)), "no first frame");
-            var open = game.Ui("stats_open");
+            var open = game.Ui(p => p.OpenStats);
             Opening.Home(window, game, $"{tag}-1-home");
             window.Click(open.X, open.Y);
             Assert.True(window.WaitForLog(l => l.Contains("statistics: 1 levels solved, daily streak 2, 3 finished"), TimeSpan.FromSeconds(20)),
                 "the statistics never said the streak");
             // Today's bar, the chart's last, is the tallest: drawn in the accent near the plot's foot.
-            var bar = game.Ui("stats_plot", 29.5f / 30, 0.9f);
+            var bar = game.Ui(p => p.Stats.Plot, 29.5f / 30, 0.9f);
             var shot = window.ScreenshotWhen($"{tag}-2-statistics", w, h, s => Near(s[bar.X, bar.Y], Look.Accent));
             Assert.True(Near(shot[bar.X, bar.Y], Look.Accent), "today's bar is not drawn");
-            var empty = game.Ui("stats_plot", 0.5f / 30, 0.5f);
+            var empty = game.Ui(p => p.Stats.Plot, 0.5f / 30, 0.5f);
             Assert.False(Near(shot[empty.X, empty.Y], Look.Accent), "a day with nothing finished has a bar");
         }
         finally

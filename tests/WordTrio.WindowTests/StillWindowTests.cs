@@ -50,8 +50,8 @@ public class StillWindowTests
             using var game = new Where(SceneNames.Game, W, H);
             using var window = GameWindow.StartIn(folder, "still-board");
             window.Resize(W, H);
-            var play = game.Ui("play");
-            var playEdge = game.Ui("play", 0.1f, 0.5f);
+            var play = game.Ui(p => p.Play);
+            var playEdge = game.Ui(p => p.Play, 0.1f, 0.5f);
             var home = CaptureUntil(window, "still-0-home", s => Near(s[playEdge.X, playEdge.Y], Look.Accent), TimeSpan.FromSeconds(20));
             Assert.True(Near(home[playEdge.X, playEdge.Y], Look.Accent), "the home screen did not come up");
             window.Click(play.X, play.Y);
@@ -60,8 +60,8 @@ public class StillWindowTests
             Assert.True(Near(shot[tile.X, tile.Y], Color.White, 12), "the board did not come up");
 
             // Nothing happens but the clock: what the display shows still changes from one second to the next.
-            var clock = game.Ui("ui_tiempo", 0.2f, 0.3f);
-            var clockEnd = game.Ui("ui_tiempo", 0.8f, 0.7f);
+            var clock = game.Ui(p => p.Controller.ui_tiempo, 0.2f, 0.3f);
+            var clockEnd = game.Ui(p => p.Controller.ui_tiempo, 0.8f, 0.7f);
             var face = (clock.X, clock.Y, clockEnd.X - clock.X, clockEnd.Y - clock.Y);
             // Once the reveal is over, the clock is all that moves.
             var tiles = Enumerable.Range(0, 72).Select(game.TilePoint).ToArray();

@@ -40,7 +40,7 @@ public class SwiftClickWindowTests
             using (var window = GameWindow.StartIn(folder, "swift-clicks"))
             {
                 window.Resize(W, H);
-                var play = game.Ui("play");
+                var play = game.Ui(p => p.Play);
                 var tileA = game.TilePoint(a);
                 var board = CaptureUntil(window, s =>
                 {
@@ -62,8 +62,8 @@ public class SwiftClickWindowTests
                 }
 
                 // The next-level button: each click one level on, none lost and none twice.
-                var next = game.Ui("next");
-                var counter = (game.Ui("ui_num", 0.1f, 0.2f), game.Ui("ui_num", 0.9f, 0.8f));
+                var next = game.Ui(p => p.Next);
+                var counter = (game.Ui(p => p.Controller.ui_num, 0.1f, 0.2f), game.Ui(p => p.Controller.ui_num, 0.9f, 0.8f));
                 byte[] Counter(Png s)
                 {
                     var bytes = new List<byte>();

@@ -35,9 +35,14 @@ public sealed class Where : IDisposable
     public (int X, int Y) Ui(string name) => Ui(name, 0.5f, 0.5f);
 
     /// <summary>A point of a named UI element at shares of its width and height (0.08, 0.5: inside its left edge, clear of a centred caption).</summary>
-    public (int X, int Y) Ui(string name, float fx, float fy)
+    public (int X, int Y) Ui(string name, float fx, float fy) =>
+        At(host.Scene!.Find(name) ?? throw new ArgumentException($"no object named {name} in {host.Scene!.Name}"), fx, fy);
+
+    /// <summary>The centre, or a point at shares of its size, of a part the game scene's builder made, in window pixels.</summary>
+    public (int X, int Y) Ui(Func<GameSceneParts, GameObject> part, float fx = 0.5f, float fy = 0.5f) => At(part(Parts), fx, fy);
+
+    (int X, int Y) At(GameObject obj, float fx, float fy)
     {
-        var obj = host.Scene!.Find(name) ?? throw new ArgumentException($"no object named {name} in {host.Scene!.Name}");
         obj.Show();
         for (var p = obj.Parent; p != null; p = p.Parent) p.Show();
         host.Layout();

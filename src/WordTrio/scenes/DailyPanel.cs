@@ -12,7 +12,7 @@ internal static class DailyPanel
     const int Columns = 6, Rows = 5;
     const float Tile = 150, Pitch = 166;
 
-    public static DailyView Build(GameObject home, principal p)
+    public static DailyParts Build(GameObject home, principal p)
     {
         var panel = Card("daily", UiElement.Stretch(), home, Look.Background, 0, false);
         panel.Animator = new Animator { Default = PanelIn() };
@@ -47,7 +47,8 @@ internal static class DailyPanel
         Squeeze(calendarTitle, 115);
         Squeeze(grid, 135, 50);
         panel.Add(view);
+        p.dailyView = view;
         panel.Hide();
-        return view;
+        return new DailyParts(panel, title, streak, today, close);
     }
 }

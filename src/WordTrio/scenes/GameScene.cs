@@ -72,7 +72,7 @@ public static class GameScene
         var home = HomeScreen(ui, p);
         p.ui_home = home.Screen;
         var choices = new ChoicesInUse { game = p };
-        SettingsScreen.Build(ui, p, choices);
+        var settingsParts = SettingsScreen.Build(ui, p, choices);
         SavingNotice.Build(ui);
 
         p.Q_base = template;
@@ -86,9 +86,11 @@ public static class GameScene
         scene.Add(ui);
         scene.BoardLayers.Add(new SelectionTrace(principal.Selection, () => Look.Trace));
         var parts = new GameSceneParts(p, ui, p.ui_home, p.ui_juego, p.ui_great, p.ui_rate, game.Controls, home.Play,
-            game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later);
+            game.Previous, game.Next, game.GiveUp, game.Home, result.Continue, rate.Now, rate.Later,
+            home.OpenSettings, settingsParts, home.OpenDaily, home.OpenLevels, home.OpenStats, home.Levels, home.Stats,
+            home.Daily, game.OpenSettings);
+        parts = parts with { Keys = KeysUi.AddToGame(scene, parts) };
         built.AddOrUpdate(scene, parts);
-        KeysUi.AddToGame(scene, parts);
         PausedNotice.Build(scene, p);
         ChoicesRoot(scene, choices);
         return parts;
@@ -127,7 +129,7 @@ public static class GameScene
         return cell;
     }
 
-    static (GameObject Screen, GameObject Controls, GameObject Previous, GameObject Next, GameObject GiveUp, GameObject Home) GameScreen(GameObject canvas, principal p)
+    static (GameObject Screen, GameObject Controls, GameObject Previous, GameObject Next, GameObject GiveUp, GameObject Home, GameObject OpenSettings) GameScreen(GameObject canvas, principal p)
     {
         var screen = Node("ui_juego", UiElement.Stretch(), canvas);
         // Beside a landscape board the screen is the panel column: what sits around the board in portrait stacks there.
@@ -145,7 +147,7 @@ public static class GameScene
         p.ui_hecho = Card("ui_hecho", UiElement.At(1, 0, 76, 76, 26, -22), wordCard, Look.Success, 38, false);
         p.ui_hecho.Ui!.Icon = new Icon { Kind = IconKind.Check, Color = Look.OnAccent };
         Speaker(screen);
-        var home = HomeControl(screen, p);
+        var (home, gear) = HomeControl(screen, p);
 
         var controls = Node("controls", ControlsRow(), screen);
         var prev = IconButton("prev", UiElement.At(0, 0.5f, 160, 160, 10), controls, IconKind.ChevronLeft, p.go_izquierda, Look.Card, Look.Ink);
@@ -155,7 +157,7 @@ public static class GameScene
         // Left of centre: the hint takes the place on its right (KeysUi).
         var giveup = ButtonBox("giveup", UiElement.At(0.5f, 0.5f, 360, 130, -118), controls, "Give up", p.pinta_soluc, Look.Card, Look.SoftInk, 52, 65);
 
-        return (screen, controls, prev, next, giveup, home);
+        return (screen, controls, prev, next, giveup, home, gear);
     }
 
     /// <summary>The row under the board: the arrows, give up and the hint.</summary>
@@ -166,13 +168,13 @@ public static class GameScene
     };
 
     /// <summary>Under the level counter, the speaker's twin on the other side.</summary>
-    static GameObject HomeControl(GameObject screen, principal p)
+    static (GameObject Home, GameObject Settings) HomeControl(GameObject screen, principal p)
     {
         var home = IconButton("home", UiElement.At(0, 0, 64, 64, Side + 18, 178), screen, IconKind.Home, p.GoHome, Look.Pill, Look.SoftInk);
         home.Ui!.Panel!.Shadow = false;
         var gear = IconButton("settings_open_game", UiElement.At(0, 0, 64, 64, Side + 18 + 84, 178), screen, IconKind.Sliders, p.OpenSettings, Look.Pill, Look.SoftInk);
         gear.Ui!.Panel!.Shadow = false;
-        return home;
+        return (home, gear);
     }
 
     /// <summary>Under the clock, clear of the board's band at every shape.</summary>
@@ -199,7 +201,10 @@ public static class GameScene
         return (card, next);
     }
 
-    static (GameObject Screen, GameObject Play) HomeScreen(GameObject canvas, principal p)
+    record HomeParts(GameObject Screen, GameObject Play, GameObject OpenDaily, GameObject OpenLevels, GameObject OpenStats,
+        GameObject OpenSettings, LevelPickerParts Levels, StatsParts Stats, DailyParts Daily);
+
+    static HomeParts HomeScreen(GameObject canvas, principal p)
     {
         var home = Card("ui_home", UiElement.Stretch(0, 0, 0, 0), canvas, Look.Background, 0, false);
         home.Animator = new Animator { Default = PanelIn() }.With(PanelOut());
@@ -207,24 +212,23 @@ public static class GameScene
         name.Ui!.Label!.Source = GameName.In;
         var tagline = Text("tagline", UiElement.At(0.5f, 0.3f, 900, 90, 0, 150), home, "Find the word hidden in the letters", 48, Look.SoftInk);
         p.progressLabel = Text("progreso", UiElement.At(0.5f, 0.62f, 800, 80, 0, -150), home, "", 46, Look.SoftInk, bold: true);
+        GameObject play, openDaily, openLevels, openStats, openSettings;
         var actions = new[]
         {
             p.progressLabel,
-            ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Look.OnAccent, 76, 85),
-            ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65),
-            ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65),
-            ButtonBox("stats_open", UiElement.At(0.5f, 0.62f, 310, 130, 335, 200), home, "Statistics", p.OpenStats, Look.Card, Look.Ink, 54, 65),
-            ButtonBox("settings_open", UiElement.At(0.5f, 0.62f, 400, 110, -210, 350), home, "Settings", p.OpenSettings, Look.Quiet, Look.Ink, 46, 55, false),
+            play = ButtonBox("play", UiElement.At(0.5f, 0.62f, 560, 170), home, "Play", p.go_juego, Look.Accent, Look.OnAccent, 76, 85),
+            openDaily = ButtonBox("daily_open", UiElement.At(0.5f, 0.62f, 310, 130, -335, 200), home, "Daily", p.OpenDaily, Look.Card, Look.Ink, 54, 65),
+            openLevels = ButtonBox("levels_open", UiElement.At(0.5f, 0.62f, 310, 130, 0, 200), home, "Levels", p.OpenLevelPicker, Look.Card, Look.Ink, 54, 65),
+            openStats = ButtonBox("stats_open", UiElement.At(0.5f, 0.62f, 310, 130, 335, 200), home, "Statistics", p.OpenStats, Look.Card, Look.Ink, 54, 65),
+            openSettings = ButtonBox("settings_open", UiElement.At(0.5f, 0.62f, 400, 110, -210, 350), home, "Settings", p.OpenSettings,
+                Look.Quiet, Look.Ink, 46, 55, false),
             ButtonBox("privacy", UiElement.At(0.5f, 0.62f, 400, 110, 210, 350), home, "Privacy", p.privacy, Look.Quiet, Look.SoftInk, 46, 55, false),
         };
         // Landscape: the name on the left half, what to do on the right, each group centred on its half.
         foreach (var o in new[] { name, tagline }) Beside(o, 0.25f, 0.42f);
         foreach (var o in actions) Beside(o, 0.75f, 0.45f);
-        var play = actions[1];
-        LevelPickerPanel.Build(home, p);
-        p.stats = StatsPanel.Build(home, p);
-        p.dailyView = DailyPanel.Build(home, p);
-        return (home, play);
+        return new HomeParts(home, play, openDaily, openLevels, openStats, openSettings,
+            LevelPickerPanel.Build(home, p), StatsPanel.Build(home, p), DailyPanel.Build(home, p));
     }
 
     /// <summary>

@@ -19,4 +19,17 @@ public sealed record GameSceneParts(
     GameObject HomeButton,
     GameObject Continue,
     GameObject RateNow,
-    GameObject RateLater);
+    GameObject RateLater,
+    GameObject OpenSettings,
+    SettingsParts Settings,
+    GameObject OpenDaily,
+    GameObject OpenLevels,
+    GameObject OpenStats,
+    LevelPickerParts Levels,
+    StatsParts Stats,
+    DailyParts Daily,
+    GameObject OpenSettingsInGame)
+{
+    /// <summary>The keyboard layer, added over the rest once the scene's other parts are made.</summary>
+    public KeyParts Keys { get; init; } = null!;
+}

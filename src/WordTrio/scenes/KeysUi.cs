@@ -40,7 +40,7 @@ internal static class KeysUi
     }
 
     /// <summary>The game scene's keys: the hint and its button beside give up, the cursor, the legend and the ring.</summary>
-    public static void AddToGame(Scene scene, GameSceneParts parts)
+    public static KeyParts AddToGame(Scene scene, GameSceneParts parts)
     {
         var p = parts.Controller;
         var hint = new Hint { p = p, selection = principal.Selection, light = KeyLook.Hint() };
@@ -59,7 +59,7 @@ internal static class KeysUi
         {
             p = p,
             cursor = cursor,
-            legend = legend,
+            legend = legend.Shade,
             next = parts.Next,
             prev = parts.Previous,
             giveup = parts.GiveUp,
@@ -69,7 +69,7 @@ internal static class KeysUi
             resume = parts.Continue,
         };
         root.Add(keys);
-        p.keyLegend = legend;
+        p.keyLegend = legend.Shade;
         keys.focus = Ring(root);
         keys.reader = p.gameObject.Add(new BoardReader { p = p, keys = keys });
         if (p.levelPicker != null) p.levelPicker.ring = keys.focus;
@@ -78,13 +78,14 @@ internal static class KeysUi
         {
             p = p,
             focus = keys.focus,
-            legend = legend,
+            legend = legend.Shade,
             giveup = keys.giveup,
             confirm = confirm,
             keep = keep,
             showLines = (title, lines) => FillLegend(legend, title, lines),
             keyLines = Lines,
         });
+        return new KeyParts(root, cursor, keys.focus.ring, legend, hintButton, lamp, confirm, keep);
     }
 
     /// <summary>An outline in ink with a white line just inside it.</summary>
@@ -117,7 +118,7 @@ internal static class KeysUi
     }
 
     /// <summary>The key legend: a card over the dimmed screen; Escape, F1, '?' or its close button close it.</summary>
-    static GameObject Legend(GameObject root)
+    static LegendParts Legend(GameObject root)
     {
         var shade = Card("keys_legend", UiElement.Stretch(), root, KeyLook.Shade, 0, false);
         shade.Animator = new Animator { Default = new Clip("in", 0.2f) { AlphaFrom = 0 } };
@@ -128,37 +129,40 @@ internal static class KeysUi
         // The 2:3 column: raised so the full card ends above the banner's strip.
         Squeeze(card, GameScene.BannerStrip + height / 2 - PlayArea.LandscapeHeight / 2);
         card.Animator = new Animator { Default = PanelIn() };
-        Text("legend_title", UiElement.At(0, 0, 600, 110, LegendPad, 40), card, "Keys", 66, Look.Ink, bold: true, h: Align.Start);
-        IconButton("legend_close", UiElement.At(1, 0, 112, 112, -36, 36), card, IconKind.Close, shade.Hide, Look.Quiet, Look.Ink);
+        var title = Text("legend_title", UiElement.At(0, 0, 600, 110, LegendPad, 40), card, "Keys", 66, Look.Ink, bold: true, h: Align.Start);
+        var close = IconButton("legend_close", UiElement.At(1, 0, 112, 112, -36, 36), card, IconKind.Close, shade.Hide, Look.Quiet, Look.Ink);
+        var caps = new GameObject[Lines.Length];
+        var keys = new GameObject[Lines.Length];
+        var does = new GameObject[Lines.Length];
         for (int i = 0; i < Lines.Length; i++)
         {
             float y = LegendTop + i * LineHeight;
-            var cap = Card("legend_key" + i, UiElement.At(0, 0, 340, LineHeight - 16, LegendPad, y), card, Look.Quiet, 24, false);
-            Text("legend_keys" + i, UiElement.Stretch(), cap, Lines[i].Keys, 40, Look.Ink, bold: true);
-            Text("legend_does" + i, UiElement.At(0, 0, LegendWidth - 2 * LegendPad - 370, LineHeight - 16, LegendPad + 370, y), card,
+            var cap = caps[i] = Card("legend_key" + i, UiElement.At(0, 0, 340, LineHeight - 16, LegendPad, y), card, Look.Quiet, 24, false);
+            keys[i] = Text("legend_keys" + i, UiElement.Stretch(), cap, Lines[i].Keys, 40, Look.Ink, bold: true);
+            does[i] = Text("legend_does" + i, UiElement.At(0, 0, LegendWidth - 2 * LegendPad - 370, LineHeight - 16, LegendPad + 370, y), card,
                 Lines[i].Does, 42, Look.Ink, h: Align.Start);
         }
         shade.Hide();
-        return shade;
+        return new LegendParts(shade, card, title, close, caps, keys, does);
     }
 
     /// <summary>Puts a title and lines (at most as many as the keyboard's) on the legend, its card fitted to them.</summary>
-    static void FillLegend(GameObject legend, string title, (string Keys, string Does)[] lines)
+    static void FillLegend(LegendParts legend, string title, (string Keys, string Does)[] lines)
     {
-        var card = legend.Find("legend_card")!;
-        card.Find("legend_title")!.Ui!.Label!.Source = t => t.Tr(title);
+        var card = legend.Card;
+        legend.Title.Ui!.Label!.Source = t => t.Tr(title);
         card.Ui!.Size = new(LegendWidth, LegendTop + lines.Length * LineHeight + LegendPad);
         if (card.Ui.Wide is { } wide) card.Ui.Wide = wide with { Size = card.Ui.Size };
         for (int i = 0; i < Lines.Length; i++)
         {
-            var cap = card.Find("legend_key" + i)!;
-            var does = card.Find("legend_does" + i)!;
+            var cap = legend.Caps[i];
+            var does = legend.Does[i];
             bool used = i < lines.Length;
             cap.SetShown(used);
             does.SetShown(used);
             if (!used) continue;
             var (keys, action) = lines[i];
-            cap.Find("legend_keys" + i)!.Ui!.Label!.Source = t => t.Tr(keys);
+            legend.Keys[i].Ui!.Label!.Source = t => t.Tr(keys);
             does.Ui!.Label!.Source = t => t.Tr(action);
         }
     }

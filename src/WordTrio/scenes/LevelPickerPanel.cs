@@ -15,7 +15,7 @@ internal static class LevelPickerPanel
     const int PoolRows = 16;
     const float GridWidth = LevelPicker.Columns * LevelPicker.Pitch - (LevelPicker.Pitch - LevelPicker.Tile);
 
-    public static GameObject Build(GameObject home, principal p)
+    public static LevelPickerParts Build(GameObject home, principal p)
     {
         var panel = Card("levels", UiElement.Stretch(), home, Look.Background, 0, false);
         panel.Animator = new Animator { Default = PanelIn() };
@@ -50,7 +50,7 @@ internal static class LevelPickerPanel
             AnchorMin = new(0, 0), AnchorMax = new(1, 0), Pivot = new(0.5f, 0),
             Size = new(0, LevelPicker.Top - 14),
         }, panel, Look.Background, 0, false);
-        Text("levels_title", UiElement.At(0.5f, 1, 900, 130, 0, -20), head, "Levels", 96, Look.Ink, bold: true);
+        var title = Text("levels_title", UiElement.At(0.5f, 1, 900, 130, 0, -20), head, "Levels", 96, Look.Ink, bold: true);
 
         var foot = Card("levels_foot", new UiElement
         {
@@ -70,10 +70,10 @@ internal static class LevelPickerPanel
             current = Look.Accent,
             currentInk = Look.OnAccent,
         };
-        ButtonBox("levels_close", UiElement.At(0.5f, 0, 400, 130, 0, 30), foot, "Close", () => picker.Close(), Look.Card, Look.Ink, 52, 65);
+        var close = ButtonBox("levels_close", UiElement.At(0.5f, 0, 400, 130, 0, 30), foot, "Close", () => picker.Close(), Look.Card, Look.Ink, 52, 65);
         panel.Add(picker);
         p.levelPicker = picker;
         panel.Hide();
-        return panel;
+        return new LevelPickerParts(panel, title, viewport, focus, close);
     }
 }

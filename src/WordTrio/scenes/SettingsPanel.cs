@@ -14,7 +14,7 @@ internal sealed class SettingsPanel : Behaviour
 
     public ChoicesInUse choices = null!;
     public GameObject sound = null!, volume = null!, look = null!, size = null!, calm = null!, speak = null!;
-    public GameObject confirm = null!, cancel = null!, about = null!;
+    public GameObject confirm = null!, cancel = null!, about = null!, aboutClose = null!;
     public FocusRing? ring;
     public Action? reset;
 
@@ -59,7 +59,7 @@ internal sealed class SettingsPanel : Behaviour
 
     public void AskReset() => OpenPage(confirm, cancel);
 
-    public void ShowAbout() => OpenPage(about, about.Find("about_close"));
+    public void ShowAbout() => OpenPage(about, aboutClose);
 
     public void EraseProgress()
     {

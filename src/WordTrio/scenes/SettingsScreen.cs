@@ -14,12 +14,12 @@ internal static class SettingsScreen
 {
     const float Row = SettingsPanel.RowHeight + SettingsPanel.RowGap;
 
-    public static SettingsPanel Build(GameObject canvas, principal p, ChoicesInUse choices)
+    public static SettingsParts Build(GameObject canvas, principal p, ChoicesInUse choices)
     {
         var panel = Card("settings", UiElement.Stretch(), canvas, Look.Background, 0, false);
         panel.Animator = new Animator { Default = PanelIn() };
         var s = new SettingsPanel { choices = choices };
-        Text("settings_title", UiElement.At(0.5f, 0, 900, 130, 0, 60), panel, "Settings", 96, Look.Ink, bold: true);
+        var title = Text("settings_title", UiElement.At(0.5f, 0, 900, 130, 0, 60), panel, "Settings", 96, Look.Ink, bold: true);
 
         var rows = new List<GameObject>();
         GameObject Setting(string name, Action press)
@@ -35,23 +35,29 @@ internal static class SettingsScreen
         s.size = Setting("settings_size", s.NextSize);
         s.calm = Setting("settings_calm", s.ToggleCalm);
         s.speak = Setting("settings_speak", s.ToggleSpeak);
-        LanguageRow.Add(Setting("settings_language", () => { }));
-        Setting("settings_reset", s.AskReset).Ui!.Label!.Source = t => t.Tr("Reset progress...");
-        Setting("settings_about", s.ShowAbout).Ui!.Label!.Source = t => t.Tr("About");
-        ButtonBox("settings_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), panel, "Close", s.Close,
+        var language = Setting("settings_language", () => { });
+        LanguageRow.Add(language);
+        var reset = Setting("settings_reset", s.AskReset);
+        reset.Ui!.Label!.Source = t => t.Tr("Reset progress...");
+        var about = Setting("settings_about", s.ShowAbout);
+        about.Ui!.Label!.Source = t => t.Tr("About");
+        var close = ButtonBox("settings_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), panel, "Close", s.Close,
             Look.Accent, Look.OnAccent, 56, 65);
         SideBySide(rows);
         // The 2:3 column: the rows raised, closer and a little lower, the last clear of Close.
         for (int i = 0; i < rows.Count; i++) Squeeze(rows[i], 24 + 22 * i, 12);
 
-        (s.confirm, s.cancel) = Confirm(panel, s);
-        s.about = About(panel, p);
+        var confirm = Confirm(panel, s);
+        (s.confirm, s.cancel) = (confirm.Shade, confirm.Cancel);
+        var aboutPage = About(panel, p);
+        (s.about, s.aboutClose) = (aboutPage.Page, aboutPage.Close);
         s.reset = p.ResetProgress;
         panel.Add(s);
         p.settingsPanel = panel;
         p.settings = s;
         panel.Hide();
-        return s;
+        return new SettingsParts(panel, title, s.sound, s.volume, s.look, s.size, s.calm, s.speak, language, reset, about, close,
+            confirm, aboutPage);
     }
 
     /// <summary>
@@ -70,7 +76,7 @@ internal static class SettingsScreen
         }
     }
 
-    static (GameObject, GameObject) Confirm(GameObject panel, SettingsPanel s)
+    static ConfirmParts Confirm(GameObject panel, SettingsPanel s)
     {
         var shade = Card("settings_confirm", UiElement.Stretch(), panel, KeyLook.Shade, 0, false);
         var card = Card("confirm_card", UiElement.At(0.5f, 0.5f, 940, 520), shade, Look.Card, 56);
@@ -78,12 +84,12 @@ internal static class SettingsScreen
         Text("confirm_text", UiElement.Stretch(60, 50, 60, 200), card, "Erase all progress? This cannot be undone.", 58, Look.Ink,
             bold: true, wrap: true);
         var cancel = ButtonBox("confirm_cancel", UiElement.At(0, 1, 380, 130, 60, -50), card, "Cancel", shade.Hide, Look.Accent, Look.OnAccent, 52, 65);
-        ButtonBox("confirm_erase", UiElement.At(1, 1, 380, 130, -60, -50), card, "Erase", s.EraseProgress, Look.Quiet, Look.Ink, 52, 65, false);
+        var erase = ButtonBox("confirm_erase", UiElement.At(1, 1, 380, 130, -60, -50), card, "Erase", s.EraseProgress, Look.Quiet, Look.Ink, 52, 65, false);
         shade.Hide();
-        return (shade, cancel);
+        return new ConfirmParts(shade, cancel, erase);
     }
 
-    static GameObject About(GameObject panel, principal p)
+    static AboutParts About(GameObject panel, principal p)
     {
         var shade = Card("settings_aboutpage", UiElement.Stretch(), panel, Look.Background, 0, false);
         shade.Animator = new Animator { Default = PanelIn() };
@@ -100,11 +106,11 @@ internal static class SettingsScreen
         label.Ui.Label.Scrolls = true;
         var place = Text("about_place", UiElement.At(0.5f, 1, 1008, 60, 0, -(GameScene.BannerStrip + 330)), shade, "", 34, Look.SoftInk);
         shade.Add(new AboutScroll { text = label, place = place });
-        ButtonBox("about_privacy", UiElement.At(0.5f, 1, 520, 120, 0, -(GameScene.BannerStrip + 190)), shade, "Privacy page",
+        var privacy = ButtonBox("about_privacy", UiElement.At(0.5f, 1, 520, 120, 0, -(GameScene.BannerStrip + 190)), shade, "Privacy page",
             p.OpenPrivacyPage, Look.Card, Look.Ink, 50, 60);
-        ButtonBox("about_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), shade, "Close", shade.Hide,
+        var close = ButtonBox("about_close", UiElement.At(0.5f, 1, 400, 130, 0, -(GameScene.BannerStrip + 30)), shade, "Close", shade.Hide,
             Look.Accent, Look.OnAccent, 56, 65);
         shade.Hide();
-        return shade;
+        return new AboutParts(shade, card, label, place, privacy, close);
     }
 }

@@ -8,7 +8,7 @@ namespace WordTrio.Scenes;
 /// <summary>The statistics screen over the home screen: the figures, the chart of the last 30 days, and Close.</summary>
 internal static class StatsPanel
 {
-    public static StatsScreen Build(GameObject home, principal p)
+    public static StatsParts Build(GameObject home, principal p)
     {
         var panel = Card("stats", UiElement.Stretch(), home, Look.Background, 0, false);
         panel.Animator = new Animator { Default = PanelIn() };
@@ -50,7 +50,8 @@ internal static class StatsPanel
         Squeeze(figures, 90);
         Squeeze(card, 110);
         panel.Add(screen);
+        p.stats = screen;
         panel.Hide();
-        return screen;
+        return new StatsParts(panel, title, figures, plot, chart, caption, close);
     }
 }

@@ -80,7 +80,7 @@ public sealed class ReaderEventTests
         var reader = Listen(g.Host);
         g.Host.Key(Key.H);
         g.Host.Frame();
-        var lit = g.Obj("hint_light").Get<WordTrio.Hints.Hint>()!.Lit;
+        var lit = g.Parts.Keys.HintLight.Get<WordTrio.Hints.Hint>()!.Lit;
         Assert.Contains($"Hint: {g.Cell(lit).l} at row {lit / 9 + 1}, column {lit % 9 + 1}", reader.Said);
 
         var word = WordTrio.Game.principal.Selection.current_word;

@@ -112,7 +112,7 @@ public sealed class SceneTreeTests
         g.Store.Set(ProgressKeys.SolvedMark(1), 1);
         var reader = Listen(g.Host);
         g.Home();
-        g.Host.Click(g.Obj("levels_open"));
+        g.Host.Click(g.Parts.OpenLevels);
         g.Host.Frames(20);
         var list = reader.Node(AccessibleRole.List, "Levels");
         Assert.True(list.Children.Count >= 5);

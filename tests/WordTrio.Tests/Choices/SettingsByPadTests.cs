@@ -35,7 +35,7 @@ public class SettingsByPadTests
         Assert.Equal("settings_open", g.FocusedName());
         Pad(g, PadButton.South);
         g.Host.Frames(2);
-        Assert.True(g.Obj("settings").ShownSelf);
+        Assert.True(g.Parts.Settings.Screen.ShownSelf);
         Assert.Equal("settings_sound", g.FocusedName());
 
         PadTo(g, "settings_look", PadButton.DPadDown);
@@ -51,9 +51,9 @@ public class SettingsByPadTests
         PadTo(g, "settings_about", PadButton.DPadDown);
         Pad(g, PadButton.South);
         g.Host.Frames(2);
-        Assert.True(g.Obj("settings_aboutpage").ShownSelf);
+        Assert.True(g.Parts.Settings.AboutPage.Page.ShownSelf);
         Assert.Equal("about_close", g.FocusedName());
-        var scroll = g.Obj("settings_aboutpage").Get<AboutScroll>()!;
+        var scroll = g.Parts.Settings.AboutPage.Page.Get<AboutScroll>()!;
         Pad(g, PadButton.RightShoulder);
         Assert.True(scroll.FirstLine > 0, "the right shoulder did not scroll the notices");
         Pad(g, PadButton.LeftShoulder);
@@ -62,23 +62,23 @@ public class SettingsByPadTests
         Assert.Equal(0, g.P.current_nivel);
 
         Pad(g, PadButton.East);
-        Assert.False(g.Obj("settings_aboutpage").ShownSelf);
-        Assert.True(g.Obj("settings").ShownSelf);
+        Assert.False(g.Parts.Settings.AboutPage.Page.ShownSelf);
+        Assert.True(g.Parts.Settings.Screen.ShownSelf);
         Pad(g, PadButton.East);
         g.Host.Frames(2);
-        Assert.False(g.Obj("settings").ShownSelf);
+        Assert.False(g.Parts.Settings.Screen.ShownSelf);
         Assert.True(g.P.ui_home.ShownSelf);
     }
 
     static (GameHarness, AboutScroll) OpenAbout(int width = 540, int height = 960)
     {
         var g = new GameHarness(width: width, height: height).Home();
-        g.Host.Click(g.Obj("settings_open"));
+        g.Host.Click(g.Parts.OpenSettings);
         g.Host.Frames(2);
-        g.Host.Click(g.Obj("settings_about"));
+        g.Host.Click(g.Parts.Settings.About);
         // Until the page has come in: its size moves while it does.
         g.Host.Frames(60);
-        return (g, g.Obj("settings_aboutpage").Get<AboutScroll>()!);
+        return (g, g.Parts.Settings.AboutPage.Page.Get<AboutScroll>()!);
     }
 
     [Fact]
@@ -86,11 +86,11 @@ public class SettingsByPadTests
     {
         var (g, scroll) = OpenAbout();
         using var _ = g;
-        var text = g.Obj("about_text").Ui!.Label!;
+        var text = g.Parts.Settings.AboutPage.Text.Ui!.Label!;
         Assert.Contains("Tmds.DBus.Protocol", text.Text);
         var (total, shown) = scroll.Lines;
         Assert.True(total > shown && shown > 5, $"{total} lines, {shown} shown");
-        Assert.Equal($"Lines 1 to {shown} of {total}: Page Up and Page Down scroll", g.Obj("about_place").Ui!.Label!.Text);
+        Assert.Equal($"Lines 1 to {shown} of {total}: Page Up and Page Down scroll", g.Parts.Settings.AboutPage.Place.Ui!.Label!.Text);
 
         g.Host.Wheel(-1);
         g.Host.Frame();
@@ -104,14 +104,14 @@ public class SettingsByPadTests
         Assert.Equal(total - shown, scroll.FirstLine);
         g.Keys(Key.PageDown);
         Assert.Equal(total - shown, scroll.FirstLine);
-        Assert.Equal($"Lines {total - shown + 1} to {total} of {total}: Page Up and Page Down scroll", g.Obj("about_place").Ui!.Label!.Text);
+        Assert.Equal($"Lines {total - shown + 1} to {total} of {total}: Page Up and Page Down scroll", g.Parts.Settings.AboutPage.Place.Ui!.Label!.Text);
         g.Keys(Key.Home);
         Assert.Equal(0, scroll.FirstLine);
         g.Keys(Key.PageUp);
         Assert.Equal(0, scroll.FirstLine);
 
         // What is drawn of the text stays inside its place, at every point of the scroll.
-        var card = g.Obj("about_text").Ui!.DrawnRect;
+        var card = g.Parts.Settings.AboutPage.Text.Ui!.DrawnRect;
         for (int i = 0; i < total; i += shown - 1)
         {
             var draw = new Engine.Headless.RecordingGraphics();

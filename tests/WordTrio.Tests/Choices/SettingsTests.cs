@@ -18,13 +18,13 @@ public class SettingsTests
     static GameHarness OpenOnHome(Store? store = null)
     {
         var g = new GameHarness(store: store).Home();
-        g.Host.Click(g.Obj("settings_open"));
+        g.Host.Click(g.Parts.OpenSettings);
         g.Host.Frames(2);
-        Assert.True(g.Obj("settings").ShownSelf, "settings did not open");
+        Assert.True(g.Parts.Settings.Screen.ShownSelf, "settings did not open");
         return g;
     }
 
-    static string Caption(GameHarness g, string name) => g.Obj(name).Ui!.Label!.Text;
+    static string Caption(GameObject button) => button.Ui!.Label!.Text;
 
     [Fact]
     public void The_look_button_steps_through_the_looks_repaints_at_once_and_the_next_run_starts_in_it()
@@ -33,20 +33,20 @@ public class SettingsTests
         var seen = new List<(string, Color)>();
         foreach (var (caption, palette) in new[] { ("Light", Palette.Light), ("Dark", Palette.Dark), ("High contrast", Palette.HighContrast) })
         {
-            g.Host.Click(g.Obj("settings_look"));
+            g.Host.Click(g.Parts.Settings.Look);
             g.Host.Frame();
-            Assert.Equal("Look: " + caption, Caption(g, "settings_look"));
+            Assert.Equal("Look: " + caption, Caption(g.Parts.Settings.Look));
             Assert.Same(palette, Look.Current);
             Assert.Equal(palette.Background, g.Scene.Background);
             Assert.Equal(palette.Normal.Fill, g.Cell(0).mate1.Fill);
-            Assert.Equal(palette.Ink, g.Obj("settings_title").Ui!.Label!.Color);
+            Assert.Equal(palette.Ink, g.Parts.Settings.Title.Ui!.Label!.Color);
             seen.Add((caption, g.Parts.Play.Ui!.Panel!.Color));
         }
         Assert.Equal((int)LookChoice.HighContrast, g.Store.Get(PlayerChoices.LookKey));
 
         using var next = new GameHarness(store: g.Store).Home();
         Assert.Same(Palette.HighContrast, Look.Current);
-        Assert.Equal(Palette.HighContrast.Card, next.Obj("levels_open").Ui!.Panel!.Color);
+        Assert.Equal(Palette.HighContrast.Card, next.Parts.OpenLevels.Ui!.Panel!.Color);
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public class SettingsTests
         Assert.Equal(tagline.FontSize, tagline.DrawnSize);
         foreach (int size in new[] { 125, 150 })
         {
-            g.Host.Click(g.Obj("settings_size"));
+            g.Host.Click(g.Parts.Settings.Size);
             g.Host.Frames(2);
-            Assert.Equal($"Letter size: {size}%", Caption(g, "settings_size"));
+            Assert.Equal($"Letter size: {size}%", Caption(g.Parts.Settings.Size));
             Assert.Equal(size, g.Store.Get(PlayerChoices.LetterSizeKey));
             Assert.Equal(size / 100f, g.Host.Runtime.Screen.TextScale);
             Assert.Equal(ChoicesInUse.LetterShare * size / 100f, g.P.Q_base.Text3D!.RelativeSize, 4);
@@ -113,7 +113,7 @@ public class SettingsTests
                 float height = layout.Lines.Count * size * l.LineSpacing - (size * l.LineSpacing - size);
                 Assert.True(layout.Lines.All(line => line.Width <= r.W + 0.5f) && height <= r.H + 0.5f, $"{o.Name} runs out of its place at 150%");
             });
-        g.Host.Click(g.Obj("settings_size"));
+        g.Host.Click(g.Parts.Settings.Size);
         g.Host.Frame();
         Assert.Equal(100, g.Store.Get(PlayerChoices.LetterSizeKey));
     }
@@ -126,10 +126,10 @@ public class SettingsTests
         Assert.True(clock.IsShown);
         g.P.OpenSettings();
         g.Host.Frames(2);
-        g.Host.Click(g.Obj("settings_calm"));
+        g.Host.Click(g.Parts.Settings.Calm);
         g.Host.Frame();
-        Assert.Equal("Calm mode: On", Caption(g, "settings_calm"));
-        g.Host.Click(g.Obj("settings_close"));
+        Assert.Equal("Calm mode: On", Caption(g.Parts.Settings.Calm));
+        g.Host.Click(g.Parts.Settings.Close);
         g.Host.Frame();
         Assert.False(clock.IsShown);
         var before = g.P.ui_tiempo.Ui!.Label!.Text;
@@ -142,25 +142,25 @@ public class SettingsTests
     public void Sound_and_volume_buttons_set_the_switch_and_the_loudness_of_every_sound()
     {
         using var g = OpenOnHome();
-        Assert.Equal("Volume: 5 of 5", Caption(g, "settings_volume"));
-        g.Host.Click(g.Obj("settings_volume"));
+        Assert.Equal("Volume: 5 of 5", Caption(g.Parts.Settings.Volume));
+        g.Host.Click(g.Parts.Settings.Volume);
         g.Host.Frame();
-        Assert.Equal("Volume: 1 of 5", Caption(g, "settings_volume"));
+        Assert.Equal("Volume: 1 of 5", Caption(g.Parts.Settings.Volume));
         Assert.Equal(1, g.Store.Get(Mute.VolumeKey));
-        g.Host.Click(g.Obj("settings_volume"));
+        g.Host.Click(g.Parts.Settings.Volume);
         g.Host.Frame();
-        g.Host.Click(g.Obj("settings_close"));
+        g.Host.Click(g.Parts.Settings.Close);
         g.Play();
         g.Touch(0);
         Assert.Equal(0.4f, g.Host.Audio.Plays[^1].Gain, 3);
         g.P.OpenSettings();
         g.Host.Frames(2);
-        g.Host.Click(g.Obj("settings_sound"));
+        g.Host.Click(g.Parts.Settings.Sound);
         g.Host.Frame();
         Assert.True(g.Host.Runtime.Mute.On);
-        Assert.Equal("Sound: Off", Caption(g, "settings_sound"));
+        Assert.Equal("Sound: Off", Caption(g.Parts.Settings.Sound));
         g.Keys(Key.M);
-        Assert.Equal("Sound: On", Caption(g, "settings_sound"));
+        Assert.Equal("Sound: On", Caption(g.Parts.Settings.Sound));
     }
 
     public static TheoryData<string, int, string> BadValues => new()
@@ -192,20 +192,20 @@ public class SettingsTests
     public void Escape_closes_the_reset_question_then_settings_then_goes_on_as_before()
     {
         using var g = OpenOnHome();
-        g.Host.Click(g.Obj("settings_reset"));
+        g.Host.Click(g.Parts.Settings.Reset);
         g.Host.Frames(2);
-        Assert.True(g.Obj("settings_confirm").ShownSelf);
+        Assert.True(g.Parts.Settings.Confirm.Shade.ShownSelf);
         Assert.Equal("confirm_cancel", (g.Ring().Focused as GameObject)?.Name);
         g.Keys(Key.Escape);
-        Assert.False(g.Obj("settings_confirm").ShownSelf);
-        Assert.True(g.Obj("settings").ShownSelf);
+        Assert.False(g.Parts.Settings.Confirm.Shade.ShownSelf);
+        Assert.True(g.Parts.Settings.Screen.ShownSelf);
         g.Keys(Key.Escape);
-        Assert.False(g.Obj("settings").ShownSelf);
+        Assert.False(g.Parts.Settings.Screen.ShownSelf);
         Assert.False(g.Host.Runtime.QuitRequested);
         g.Host.Frame();
         Assert.Equal("play", (g.Ring().Focused as GameObject)?.Name);
         g.Keys(Key.S);
-        Assert.True(g.Obj("settings").ShownSelf);
+        Assert.True(g.Parts.Settings.Screen.ShownSelf);
     }
 
     [Fact]
@@ -223,16 +223,16 @@ public class SettingsTests
                 foreach (var (k, v) in new[] { (ProgressKeys.SolvedMark(0), 1), (ProgressKeys.SolvedMark(5), 1), (ProgressKeys.CurrentLevel, 6), (ProgressKeys.ResultGdpr, 1),
                              (PlayerChoices.LookKey, (int)LookChoice.Dark), (Mute.StoreKey, 1), (Mute.VolumeKey, 3) })
                     store.Set(k, v);
-                g.Host.Click(g.Obj("settings_open"));
+                g.Host.Click(g.Parts.OpenSettings);
                 g.Host.Frames(2);
-                g.Host.Click(g.Obj("settings_reset"));
+                g.Host.Click(g.Parts.Settings.Reset);
                 g.Host.Frames(2);
                 // Cancel has the focus: Enter keeps everything.
                 g.Keys(Key.Enter);
                 Assert.Equal(1, store.Get(ProgressKeys.SolvedMark(5)));
-                g.Host.Click(g.Obj("settings_reset"));
+                g.Host.Click(g.Parts.Settings.Reset);
                 g.Host.Frames(2);
-                g.Host.Click(g.Obj("confirm_erase"));
+                g.Host.Click(g.Parts.Settings.Confirm.Erase);
                 g.Home();
                 Assert.Equal(0, g.P.current_nivel);
                 Assert.False(store.Has(ProgressKeys.SolvedMark(0)) || store.Has(ProgressKeys.SolvedMark(5)));

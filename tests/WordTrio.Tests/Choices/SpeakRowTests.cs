@@ -25,12 +25,12 @@ public sealed class SpeakRowTests
     {
         var g = new GameHarness().Home();
         g.Host.Runtime.Accessibility.Speak.Enable(env);
-        g.Host.Click(g.Obj("settings_open"));
+        g.Host.Click(g.Parts.OpenSettings);
         g.Host.Frames(2);
         return g;
     }
 
-    static string Caption(GameHarness g) => g.Obj("settings_speak").Ui!.Label!.Text;
+    static string Caption(GameHarness g) => g.Parts.Settings.Speak.Ui!.Label!.Text;
 
     [Fact]
     public void Speak_is_off_by_default_and_the_row_turns_the_guide_on_and_off_without_a_restart()
@@ -42,7 +42,7 @@ public sealed class SpeakRowTests
         Assert.Equal("Speak: Off", Caption(g));
         Assert.False(speech.Listening);
 
-        g.Host.Click(g.Obj("settings_speak"));
+        g.Host.Click(g.Parts.Settings.Speak);
         g.Host.Frame();
         Assert.Equal("Speak: On", Caption(g));
         Assert.Equal(1, g.Store.Get(SpeakSetting.StoreKey));
@@ -50,7 +50,7 @@ public sealed class SpeakRowTests
         speech.Announce("Found DOG in 4 seconds");
         Await(g, () => server.Messages.Count == 1, "the sentence was not spoken");
 
-        g.Host.Click(g.Obj("settings_speak"));
+        g.Host.Click(g.Parts.Settings.Speak);
         g.Host.Frame();
         Assert.Equal("Speak: Off", Caption(g));
         Assert.Equal(0, g.Store.Get(SpeakSetting.StoreKey));
@@ -59,7 +59,7 @@ public sealed class SpeakRowTests
         speech.Announce("Hint: D at row 3, column 5");
         g.Host.Frames(3);
 
-        g.Host.Click(g.Obj("settings_speak"));
+        g.Host.Click(g.Parts.Settings.Speak);
         g.Host.Frame();
         Await(g, () => server.Sessions.Connected == 2 && speech.Listening, "the guide did not come back");
         speech.Announce("Level 2 of 723. Find CAT");
@@ -77,7 +77,7 @@ public sealed class SpeakRowTests
         if (variable == "0") g.Store.Set(SpeakSetting.StoreKey, 1);
         g.Host.Frame();
         Assert.Equal(shown, Caption(g));
-        g.Host.Click(g.Obj("settings_speak"));
+        g.Host.Click(g.Parts.Settings.Speak);
         g.Host.Frame();
         Assert.Equal(afterPress, g.Host.Runtime.Accessibility.Speak.On);
         Assert.Equal(afterPress ? 1 : 0, g.Store.Get(SpeakSetting.StoreKey));

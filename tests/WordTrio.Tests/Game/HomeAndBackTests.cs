@@ -60,12 +60,12 @@ public class HomeAndBackTests
                 break;
             case "key legend over the game screen": g.Play(); g.Keys(Key.F1); break;
             case "key legend over home": g.Keys(Key.F1); break;
-            case "level picker": g.Host.Click(g.Obj("levels_open")); break;
+            case "level picker": g.Host.Click(g.Parts.OpenLevels); break;
         }
         g.Keys(Key.Escape);
         Assert.Equal(quits ? 1 : 0, g.Host.Platform.QuitCalls);
         Assert.Equal(homeAfter, g.P.ui_home.ShownSelf);
-        Assert.False(g.Obj("keys_legend").ShownSelf);
+        Assert.False(g.Parts.Keys.Legend.Shade.ShownSelf);
         Assert.False(g.P.levelPicker!.IsOpen);
         if (!quits && homeAfter) Assert.False(g.P.ui_great.ShownSelf);
     }
@@ -108,10 +108,10 @@ public class HomeAndBackTests
     public void The_back_step_is_one_method_that_another_input_can_call()
     {
         using var g = new GameHarness().Play();
-        var keys = g.Obj("keys").Get<BoardKeys>()!;
+        var keys = g.Parts.Keys.Root.Get<BoardKeys>()!;
         g.Keys(Key.F1);
         keys.Back();
-        Assert.False(g.Obj("keys_legend").ShownSelf);
+        Assert.False(g.Parts.Keys.Legend.Shade.ShownSelf);
         keys.Back();
         Assert.True(g.P.OnHome);
         keys.Back();

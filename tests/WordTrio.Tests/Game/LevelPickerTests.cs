@@ -18,7 +18,7 @@ public class LevelPickerTests
         store.Set(ProgressKeys.CurrentLevel, current);
         foreach (var s in solved) store.Set(ProgressKeys.SolvedMark(s), 1);
         var g = new GameHarness(store: store, width: width, height: height).Home();
-        g.Host.Click(g.Obj("levels_open"));
+        g.Host.Click(g.Parts.OpenLevels);
         Assert.True(g.P.levelPicker!.IsOpen);
         return g;
     }
@@ -73,7 +73,7 @@ public class LevelPickerTests
         }
         Assert.Equal(selected, Picker(g).Selected);
         Assert.Contains(selected, Picker(g).ShownLevels);
-        Assert.True(g.Obj("levels_focus").IsShown);
+        Assert.True(g.Parts.Levels.Focus.IsShown);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class LevelPickerTests
         g.Host.Frame();
         Assert.Equal(max, picker.Scroll);
         // The last row's bottom meets the bottom of the view.
-        var view = g.Obj("levels_grid").Ui!.DrawnRect;
+        var view = g.Parts.Levels.Grid.Ui!.DrawnRect;
         Assert.Equal(view.Bottom, TileOf(g, 722).Ui!.DrawnRect.Bottom, 1f);
     }
 
@@ -177,11 +177,11 @@ public class LevelPickerTests
     public void Close_and_escape_return_home_and_escape_on_home_still_quits()
     {
         using var g = Opened();
-        g.Host.Click(g.Obj("levels_close"));
+        g.Host.Click(g.Parts.Levels.Close);
         Assert.False(Picker(g).IsOpen);
         Assert.True(g.P.ui_home.ShownSelf);
 
-        g.Host.Click(g.Obj("levels_open"));
+        g.Host.Click(g.Parts.OpenLevels);
         Assert.True(Picker(g).IsOpen);
         g.Host.Key(Key.Escape);
         g.Host.Frame();
@@ -208,12 +208,12 @@ public class LevelPickerTests
         g.Host.Frame();
         var numbers = drawn.Texts.Where(t => int.TryParse(t.Text, NumberStyles.None, CultureInfo.InvariantCulture, out _)).ToList();
         Assert.InRange(numbers.Count, 10, Picker(g).tiles.Length);
-        var view = g.Obj("levels_grid").Ui!.DrawnRect;
+        var view = g.Parts.Levels.Grid.Ui!.DrawnRect;
         var area = g.Host.Runtime.Screen;
         float strip = GameScene.BannerStrip * area.CanvasScale;
         Assert.True(view.Bottom < area.Height - strip, "the grid reaches into the banner strip");
         Assert.True(view.X >= 0 && view.Right <= area.Width, "the grid is wider than the screen");
-        var close = g.Obj("levels_close").Ui!.DrawnRect;
+        var close = g.Parts.Levels.Close.Ui!.DrawnRect;
         Assert.True(close.Y >= view.Bottom && close.Bottom < area.Height - strip, "the close button overlaps the grid or the strip");
         // The rows in view fill the view: whatever a taller screen shows, the pool has tiles for it.
         Assert.True(Picker(g).ShownLevels.Count >= (int)(view.H / (LevelPicker.Pitch * area.CanvasScale)) * LevelPicker.Columns);
@@ -239,7 +239,7 @@ public class LevelPickerTests
             g.Host.Frame();
             var area = g.Host.Runtime.Screen;
             var window = new RectF(0, 0, area.Width, area.Height);
-            var view = g.Obj("levels_grid").Ui!.DrawnRect;
+            var view = g.Parts.Levels.Grid.Ui!.DrawnRect;
             Assert.True(view.Bottom <= window.Bottom, $"the grid's view ends at {view.Bottom}, below the window's {window.Bottom}");
             int pressable = 0;
             foreach (var tile in Picker(g).tiles.Where(t => t.IsShown && Reach.CanPress(t)))

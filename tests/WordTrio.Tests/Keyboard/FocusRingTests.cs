@@ -79,7 +79,7 @@ public class FocusRingTests
         Assert.Equal("daily_open", ((GameObject)ring.Focused!).Name);
         g.Keys(Key.Tab, KeyMods.Shift);
         Assert.Equal("play", ((GameObject)ring.Focused!).Name);
-        Assert.True(g.Obj("focus_ring").ShownSelf);
+        Assert.True(g.Parts.Keys.FocusMark.ShownSelf);
 
         g.Keys(Key.Enter);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));

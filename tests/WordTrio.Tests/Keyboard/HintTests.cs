@@ -33,7 +33,7 @@ public class HintTests
     public void The_hint_button_and_the_key_are_the_same_and_neither_solves_nor_gives_up()
     {
         using var g = new GameHarness().Play();
-        g.Host.Click(g.Obj("hint"));
+        g.Host.Click(g.Parts.Keys.HintButton);
         Assert.Equal(52, g.Hint().Lit);
         g.Host.Seconds(2);
         Assert.True(g.P.juego_iniciado);
@@ -105,7 +105,7 @@ public class HintTests
             if (when == "result") Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf));
         }
         var looks = g.P.Q.Select(q => q.Material).ToArray();
-        g.Host.Click(g.Obj("hint"));
+        g.Host.Click(g.Parts.Keys.HintButton);
         g.Keys(Key.H);
         Assert.Equal(-1, g.Hint().Lit);
         Assert.Equal(looks, g.P.Q.Select(q => q.Material).ToArray());

@@ -22,9 +22,9 @@ internal static class KeyKit
         g.Host.Frame();
     }
 
-    public static BoardKeys Board(this GameHarness g) => g.Obj("keys").Get<BoardKeys>()!;
-    public static FocusRing Ring(this GameHarness g) => g.Obj("keys").Get<FocusRing>()!;
-    public static Hint Hint(this GameHarness g) => g.Obj("hint_light").Get<Hint>()!;
+    public static BoardKeys Board(this GameHarness g) => g.Parts.Keys.Root.Get<BoardKeys>()!;
+    public static FocusRing Ring(this GameHarness g) => g.Parts.Keys.Root.Get<FocusRing>()!;
+    public static Hint Hint(this GameHarness g) => g.Parts.Keys.HintLight.Get<Hint>()!;
 
     /// <summary>The name of what has the focus: a button's, "board", or null for nothing.</summary>
     public static string? FocusedName(this GameHarness g) => g.Ring().Focused switch

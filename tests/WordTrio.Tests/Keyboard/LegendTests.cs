@@ -15,7 +15,7 @@ public class LegendTests
     public void The_legend_opens_and_closes_and_escape_goes_back_only_when_it_is_closed(Key open, Key close)
     {
         using var g = new GameHarness().Play();
-        var legend = g.Obj("keys_legend");
+        var legend = g.Parts.Keys.Legend.Shade;
         g.Keys(open);
         Assert.True(legend.ShownSelf);
         g.Keys(close);
@@ -44,7 +44,7 @@ public class LegendTests
 
         g.Keys(Key.Tab);
         g.Keys(Key.Enter);
-        Assert.False(g.Obj("keys_legend").ShownSelf);
+        Assert.False(g.Parts.Keys.Legend.Shade.ShownSelf);
         g.Keys(Key.PageDown);
         Assert.Equal(1, g.P.current_nivel);
     }
@@ -58,8 +58,8 @@ public class LegendTests
         g.Host.Frames(30);
         g.Keys(Key.F1);
         g.Host.Frames(20);
-        g.Host.Click(g.Obj("legend_close"));
-        Assert.False(g.Obj("keys_legend").ShownSelf);
+        g.Host.Click(g.Parts.Keys.Legend.Close);
+        Assert.False(g.Parts.Keys.Legend.Shade.ShownSelf);
         g.Keys(Key.Escape);
         Assert.Equal(1, g.Host.Platform.QuitCalls);
     }
@@ -70,7 +70,7 @@ public class LegendTests
         using var g = new GameHarness(width: 360, height: 640).Home();
         g.Keys(Key.F1);
         g.Host.Frames(30);
-        var card = g.Obj("legend_card").Ui!.DrawnRect;
+        var card = g.Parts.Keys.Legend.Card.Ui!.DrawnRect;
         var screen = new RectF(0, 0, 360, 640);
         Assert.True(card.X >= 0 && card.Y >= 0 && card.Right <= screen.Right && card.Bottom <= screen.Bottom, $"card {card}");
         var drawn = new Engine.Headless.RecordingGraphics();

@@ -29,7 +29,7 @@ public class PadPlayTests
 
     /// <summary>What a press changed that a player sees: level, cursor, legend, hint, focus, quit, result panel.</summary>
     static string State(GameHarness g) =>
-        $"level={g.P.current_nivel} cell={g.Board().Cell} legend={g.Obj("keys_legend").ShownSelf} hint={g.Hint().Lit} " +
+        $"level={g.P.current_nivel} cell={g.Board().Cell} legend={g.Parts.Keys.Legend.Shade.ShownSelf} hint={g.Hint().Lit} " +
         $"focus={Focused(g)} quits={g.Host.Platform.QuitCalls} result={g.P.ui_great.ShownSelf} playing={g.P.juego_iniciado}";
 
     // Each mapped button does on the game screen what its key does, from the same state.
@@ -135,7 +135,7 @@ public class PadPlayTests
     public void West_asks_first_keep_playing_is_the_answer_south_gives_and_give_up_needs_a_step_to_it()
     {
         using var g = new GameHarness().Play();
-        var confirm = g.Obj("giveup_confirm");
+        var confirm = g.Parts.Keys.GiveUpConfirm;
         Pad(g, PadButton.West);
         g.Host.Frames(20);
         Assert.True(confirm.ShownSelf);
@@ -169,11 +169,11 @@ public class PadPlayTests
         using var g = new GameHarness().Home();
         g.Host.Frames(30);
         Pad(g, PadButton.West);
-        Assert.False(g.Obj("giveup_confirm").ShownSelf);
+        Assert.False(g.Parts.Keys.GiveUpConfirm.ShownSelf);
         g.Host.Click(g.Parts.Play);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         Pad(g, PadButton.Start, PadButton.West);
-        Assert.False(g.Obj("giveup_confirm").ShownSelf);
+        Assert.False(g.Parts.Keys.GiveUpConfirm.ShownSelf);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public class PadPlayTests
     {
         using var g = new GameHarness().Home();
         g.Host.Frames(30);
-        g.Host.Click(g.Obj("levels_open"));
+        g.Host.Click(g.Parts.OpenLevels);
         g.Host.Frames(30);
         var picker = g.P.levelPicker!;
         int selected = picker.Selected;
@@ -218,11 +218,11 @@ public class PadPlayTests
         g.Host.Pad(PadButton.Start, 3);
         g.Host.Frames(20);
         var lines = LegendLines(g);
-        Assert.Equal("Buttons", g.Obj("legend_title").Ui!.Label!.Text);
+        Assert.Equal("Buttons", g.Parts.Keys.Legend.Title.Ui!.Label!.Text);
         Assert.Contains((south, "Press what has the focus"), lines);
         Assert.Contains((north, "Light up a hint"), lines);
         Pad(g, PadButton.Start);
-        Assert.False(g.Obj("keys_legend").ShownSelf);
+        Assert.False(g.Parts.Keys.Legend.Shade.ShownSelf);
     }
 
     [Fact]
@@ -246,12 +246,12 @@ public class PadPlayTests
         g.Host.Frames(2);
         Assert.Equal(KeysUi.Lines, LegendLines(g));
         g.Keys(Key.Escape);
-        Assert.False(g.Obj("keys_legend").ShownSelf);
+        Assert.False(g.Parts.Keys.Legend.Shade.ShownSelf);
         g.Host.PlugPad(2, PadFamily.Letters);
 
         // Opened from the keyboard, it lists the keys, pad or not.
         g.Keys(Key.F1);
-        Assert.Equal("Keys", g.Obj("legend_title").Ui!.Label!.Text);
+        Assert.Equal("Keys", g.Parts.Keys.Legend.Title.Ui!.Label!.Text);
         Assert.Equal(KeysUi.Lines, LegendLines(g));
         g.Keys(Key.F1);
 
@@ -286,7 +286,7 @@ public class PadPlayTests
             g.Host.PlugPad(0, family);
             Pad(g, PadButton.Start);
             g.Host.Frames(30);
-            var card = g.Obj("legend_card").Ui!.DrawnRect;
+            var card = g.Parts.Keys.Legend.Card.Ui!.DrawnRect;
             Assert.True(card.X >= 0 && card.Y >= 0 && card.Right <= 360 && card.Bottom <= 640, $"{family}: card {card}");
             var drawn = new Engine.Headless.RecordingGraphics();
             g.Host.Graphics = drawn;

@@ -25,10 +25,10 @@ public static class EveryScreen
             store.Set(ProgressKeys.Rate, 19);
             using var g = new GameHarness(width: width, height: height, store: store);
             setUp(g);
-            void See(string name, string shows)
+            void See(string name, GameObject shows)
             {
                 g.Host.Frames(30);
-                Assert.True(g.Obj(shows).IsShown, $"{name}: {shows} is not shown");
+                Assert.True(shows.IsShown, $"{name}: {shows.Name} is not shown");
                 look(name, g);
             }
             void Back()
@@ -37,58 +37,58 @@ public static class EveryScreen
                 g.Host.Frames(2);
             }
             g.Home();
-            See("home", "ui_home");
+            See("home", g.Parts.Home);
             g.P.OpenLevelPicker();
-            See("level picker", "levels");
+            See("level picker", g.Parts.Levels.Screen);
             Back();
             g.P.OpenStats();
-            See("statistics", "stats");
+            See("statistics", g.Parts.Stats.Screen);
             Back();
             g.P.OpenDaily();
-            See("daily view", "daily_title");
+            See("daily view", g.Parts.Daily.Title);
             Back();
             g.P.OpenSettings();
-            See("settings", "settings");
+            See("settings", g.Parts.Settings.Screen);
             g.P.settings!.AskReset();
-            See("reset question", "settings_confirm");
+            See("reset question", g.Parts.Settings.Confirm.Shade);
             Back();
             g.P.settings.ShowAbout();
-            See("about page", "settings_aboutpage");
+            See("about page", g.Parts.Settings.AboutPage.Page);
             Back();
             Back();
 
-            g.Host.Click(g.Obj("play"));
+            g.Host.Click(g.Parts.Play);
             Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the level never started");
-            See("game screen with the rating prompt", "ui_rate");
-            g.Host.Click(g.Obj("ratelater"));
+            See("game screen with the rating prompt", g.Parts.RatePrompt);
+            g.Host.Click(g.Parts.RateLater);
             g.Host.Key(Key.F1);
-            See("key legend", "keys_legend");
+            See("key legend", g.Parts.Keys.Legend.Shade);
             Back();
             g.Host.Runtime.Input.PressPad(PadButton.Start);
-            See("pad legend", "keys_legend");
+            See("pad legend", g.Parts.Keys.Legend.Shade);
             Back();
             g.Host.Runtime.Input.PressPad(PadButton.West);
-            See("give-up question", "giveup_confirm");
+            See("give-up question", g.Parts.Keys.GiveUpConfirm);
             Back();
             g.Host.Runtime.Away = true;
-            See("paused notice", "paused");
+            See("paused notice", g.Obj("paused"));
             g.Host.Runtime.Away = false;
             g.Touch(g.P.search.arr_sol[0], g.P.search.arr_sol[1], g.P.search.arr_sol[2]);
             Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf), "the win never showed the result panel");
-            See("result panel after a win", "ui_great");
-            g.Host.Click(g.Obj("continue"));
+            See("result panel after a win", g.Parts.Result);
+            g.Host.Click(g.Parts.Continue);
             Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the next level never started");
             g.P.pinta_soluc();
-            See("result panel after giving up", "ui_great");
+            See("result panel after giving up", g.Parts.Result);
 
             g.P.GoHome();
             g.Host.Frames(30);
             g.P.PlayDaily(g.P.History.Today);
             Assert.True(g.Host.Until(() => g.P.juego_iniciado), "the daily board never started");
-            See("daily board", "ui_juego");
+            See("daily board", g.Parts.GameScreen);
 
             g.Host.Load(SceneNames.Consent);
-            See("consent screen", "GDPR");
+            See("consent screen", g.Obj("GDPR"));
         }
         finally
         {

@@ -101,7 +101,7 @@ public sealed class ScreenLanguageTests
         Assert.Equal("Trío de Letras", g.Host.Runtime.Title);
         g.P.OpenSettings();
         g.Host.Frames(2);
-        var row = g.Obj("settings_language");
+        var row = g.Parts.Settings.Language;
         Assert.Equal("Idioma: Del sistema", row.Ui!.Label!.Text);
         foreach (var (stored, caption, button, title) in new[]
         {

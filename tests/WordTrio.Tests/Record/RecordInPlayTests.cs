@@ -30,7 +30,7 @@ public class RecordInPlayTests
         var clock = new StandingClock(new DateTimeOffset(2026, 12, 25, 20, 0, 0, TimeSpan.FromHours(1)));
         g.P.localClock = clock;
         g.Host.Seconds(12.5f);
-        g.Obj("hint").Ui!.Button!.OnClick!();
+        g.Parts.Keys.HintButton.Ui!.Button!.OnClick!();
         Win(g);
         var shown = g.P.ui_tiempo.Ui!.Label!.Text;
         Assert.Equal("Time 0:" + shown[3..] + "   New best!", Line(g));
@@ -100,9 +100,9 @@ public class RecordInPlayTests
         g.Host.Seconds(3);
         Win(g);
         Assert.EndsWith("   New best!", Line(g));
-        g.Host.Click(g.Obj("settings_open_game"));
+        g.Host.Click(g.Parts.OpenSettingsInGame);
         g.Host.Frames(2);
-        g.Host.Click(g.Obj("settings_calm"));
+        g.Host.Click(g.Parts.Settings.Calm);
         g.Host.Frame();
         Assert.Equal("Time " + BestTimes.Text(g.Store.Records[0].Seconds), Line(g));
     }
@@ -143,20 +143,20 @@ public class StatsScreenTests
         g.Host.Frames(30);
         g.TabTo("stats_open");
         g.Keys(Key.Enter);
-        Assert.True(g.Obj("stats").ShownSelf);
-        var figures = g.Obj("stats_figures").Ui!.Label!.Text;
+        Assert.True(g.Parts.Stats.Screen.ShownSelf);
+        var figures = g.Parts.Stats.Figures.Ui!.Label!.Text;
         Assert.Contains($"Levels solved: 1 of {Board.Levels}", figures);
         Assert.Contains("Solved without a hint: 100%", figures);
         Assert.Contains("Best time: " + WordTrio.Record.BestTimes.Text(g.Store.Records[0].Seconds), figures);
         Assert.Contains("Days played: 1", figures);
         var today = DateTime.Now.ToString("MMM d", System.Globalization.CultureInfo.InvariantCulture);
-        var caption = g.Obj("stats_caption").Ui!.Label!.Text;
+        var caption = g.Parts.Stats.Caption.Ui!.Label!.Text;
         Assert.StartsWith($"{today}: 1 finished, median time", caption);
         g.TabTo("stats_chart");
         g.Keys(Key.Enter);
-        Assert.StartsWith(DateTime.Now.AddDays(-1).ToString("MMM d", System.Globalization.CultureInfo.InvariantCulture) + ": 0 finished", g.Obj("stats_caption").Ui!.Label!.Text);
+        Assert.StartsWith(DateTime.Now.AddDays(-1).ToString("MMM d", System.Globalization.CultureInfo.InvariantCulture) + ": 0 finished", g.Parts.Stats.Caption.Ui!.Label!.Text);
         g.Keys(Key.Escape);
-        Assert.False(g.Obj("stats").ShownSelf);
+        Assert.False(g.Parts.Stats.Screen.ShownSelf);
         Assert.True(g.P.ui_home.ShownSelf);
     }
 }
@@ -171,17 +171,17 @@ public class DailyPlayTests
         Assert.True(g.Host.Until(() => g.P.ui_great.ShownSelf), "no result panel");
     }
 
-    static string Mark(GameHarness g, int slot) => g.Obj("daily").Get<DailyView>()!.marks[slot].Ui!.Label!.Text;
+    static string Mark(GameHarness g, int slot) => g.Parts.Daily.Screen.Get<DailyView>()!.marks[slot].Ui!.Label!.Text;
 
     [Fact]
     public void Todays_board_won_counts_for_the_streak_and_a_missed_day_is_solved_late_without_touching_the_levels()
     {
         using var g = new GameHarness();
         g.Home();
-        g.Host.Click(g.Obj("daily_open"));
-        Assert.True(g.Obj("daily").ShownSelf);
+        g.Host.Click(g.Parts.OpenDaily);
+        Assert.True(g.Parts.Daily.Screen.ShownSelf);
         Assert.Equal("today", Mark(g, 29));
-        g.Host.Click(g.Obj("daily_today"));
+        g.Host.Click(g.Parts.Daily.Today);
         Assert.True(g.Host.Until(() => g.P.juego_iniciado));
         var today = DateOnly.FromDateTime(DateTime.Now);
         var puzzle = DailyBoard.For(today);
@@ -199,11 +199,11 @@ public class DailyPlayTests
 
         g.P.GoHome();
         Assert.True(g.Host.Until(() => g.P.ui_home.ShownSelf));
-        g.Host.Click(g.Obj("daily_open"));
-        Assert.Equal("Streak: 1 day    Longest: 1", g.Obj("daily_streak").Ui!.Label!.Text);
+        g.Host.Click(g.Parts.OpenDaily);
+        Assert.Equal("Streak: 1 day    Longest: 1", g.Parts.Daily.Streak.Ui!.Label!.Text);
         Assert.Equal("done", Mark(g, 29));
         Assert.Equal("", Mark(g, 27));
-        var days = g.Obj("daily").Get<DailyView>()!.days;
+        var days = g.Parts.Daily.Screen.Get<DailyView>()!.days;
         g.Host.Click(days[27]);
         Assert.Equal(DailyBoard.For(today.AddDays(-2)).Word, g.P.ui_palabra.Ui!.Label!.Text);
         WinBoard(g);
@@ -213,8 +213,8 @@ public class DailyPlayTests
         Assert.Equal("1 / 723", g.P.ui_num.Ui!.Label!.Text);
         g.P.GoHome();
         Assert.True(g.Host.Until(() => g.P.ui_home.ShownSelf));
-        g.Host.Click(g.Obj("daily_open"));
+        g.Host.Click(g.Parts.OpenDaily);
         Assert.Equal("late", Mark(g, 27));
-        Assert.Equal("Streak: 1 day    Longest: 1", g.Obj("daily_streak").Ui!.Label!.Text);
+        Assert.Equal("Streak: 1 day    Longest: 1", g.Parts.Daily.Streak.Ui!.Label!.Text);
     }
 }

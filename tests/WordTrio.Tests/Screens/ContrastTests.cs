@@ -157,7 +157,7 @@ public class ContrastTests(ITestOutputHelper output)
         using (var g = In(look).Home())
         {
             g.Host.Graphics = new Engine.Headless.RecordingGraphics();
-            g.Host.Click(g.Obj("levels_open"));
+            g.Host.Click(g.Parts.OpenLevels);
             g.P.ui_texto.Ui!.Label!.Text = "Excellent!";
             g.P.ui_num.Ui!.Label!.Text = "723 / 723";
             g.P.ui_palabra.Ui!.Label!.Text = "DOG";

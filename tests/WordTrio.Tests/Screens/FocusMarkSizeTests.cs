@@ -20,7 +20,7 @@ public class FocusMarkSizeTests
         g.TabTo("hint");
         g.Host.Frame();
         float s = size / 100f, k = g.Host.Runtime.Screen.CanvasScale;
-        var marks = new[] { ("focus_ring", KeyLook.FocusWidth, g.Obj("hint").Ui!.DrawnRect), ("cursor", KeyLook.CursorWidth, SceneDrawer.CellRect(g.P.Q[g.Board().Cell], g.Scene.Camera!)) };
+        var marks = new[] { ("focus_ring", KeyLook.FocusWidth, g.Parts.Keys.HintButton.Ui!.DrawnRect), ("cursor", KeyLook.CursorWidth, SceneDrawer.CellRect(g.P.Q[g.Board().Cell], g.Scene.Camera!)) };
         foreach (var (name, width, around) in marks)
         {
             var mark = g.Obj(name);

@@ -62,8 +62,8 @@ public class LandscapeLayoutTests
             Parts: new[] { "daily_title", "daily_streak", "daily_calendar_title", "daily_day" }),
         new("settings", g => { g.Home(); g.P.OpenSettings(); Settle(g); },
             new[] { "settings_sound", "settings_volume", "settings_look", "settings_size", "settings_calm", "settings_speak", "settings_reset", "settings_about", "settings_close" }),
-        new("about", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Obj("settings_about")); Settle(g); }, new[] { "about_privacy", "about_close" }),
-        new("reset question", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Obj("settings_reset")); Settle(g); }, new[] { "confirm_cancel", "confirm_erase" }),
+        new("about", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Parts.Settings.About); Settle(g); }, new[] { "about_privacy", "about_close" }),
+        new("reset question", g => { g.Home(); g.P.OpenSettings(); Settle(g); g.Host.Click(g.Parts.Settings.Reset); Settle(g); }, new[] { "confirm_cancel", "confirm_erase" }),
         new("key legend", g => { g.Play(); g.Keys(Key.F1); Settle(g); }, new[] { "legend_close" }, Parts: new[] { "legend_card" }),
     };
 
@@ -174,17 +174,17 @@ public class LandscapeLayoutTests
         g.Home();
         g.P.OpenSettings();
         Settle(g);
-        g.Host.Click(g.Obj("settings_about"));
+        g.Host.Click(g.Parts.Settings.About);
         Settle(g);
         // A player's folders may sit deep: one path as long as two lines, and one word longer still.
-        var label = g.Obj("about_text").Ui!.Label!;
+        var label = g.Parts.Settings.AboutPage.Text.Ui!.Label!;
         label.Text = "Log: /home/a-player-with-a-rather-long-name/.var/app/games/state/word-trio/word-trio.log\n\n"
             + "Progress: " + new string('x', 120) + "\n\n" + label.Text;
         var text = label.Text;
         var drawn = new Engine.Headless.RecordingGraphics();
         g.Host.Graphics = drawn;
         g.Host.Frame();
-        var card = g.Obj("about_card").Ui!.DrawnRect;
+        var card = g.Parts.Settings.AboutPage.Card.Ui!.DrawnRect;
         var lines = drawn.Texts.Where(t => text.Contains(t.Text, StringComparison.Ordinal) && card.Contains(t.Position)).ToList();
         Assert.Contains(lines, t => t.Text.Contains("word-trio.log", StringComparison.Ordinal));
         Assert.Contains(lines, t => t.Text.Contains("xxx", StringComparison.Ordinal));
