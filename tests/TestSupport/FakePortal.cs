@@ -8,7 +8,7 @@ namespace TestSupport;
 /// </summary>
 public sealed class FakePortal : IPathMethodHandler, IDisposable
 {
-    // The portal's names and values as the desktop's specification gives them.
+    // The names the game calls and the values it reads back: 0 no preference, 1 dark, 2 light.
     public const string Service = "org.freedesktop.portal.Desktop", ObjectPath = "/org/freedesktop/portal/desktop",
         Interface = "org.freedesktop.portal.Settings", Namespace = "org.freedesktop.appearance", Key = "color-scheme";
     public const uint NoPreference = 0, Dark = 1, Light = 2;

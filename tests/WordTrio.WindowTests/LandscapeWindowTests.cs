@@ -57,7 +57,7 @@ public class LandscapeWindowTests
             Assert.True(columns[^1].End < board.BoardRight, "the board reaches into the panel column");
 
             // Level 1 ("DOG"): slide across its word with the mouse, 52 to 42 to 32.
-            window.Drag(Path(game.Cell(52), game.Cell(42), game.Cell(32)));
+            window.Drag(Gesture.Through(game.Cell(52), game.Cell(42), game.Cell(32)));
             var nextEdge = game.Ui(p => p.Continue, 0.1f, 0.5f);
             shot = window.ScreenshotWhen("landscape-4-excellent", W, H, s => Near(s[nextEdge.X, nextEdge.Y], Look.Accent));
             Assert.True(Near(shot[nextEdge.X, nextEdge.Y], Look.Accent), "no result panel in the column after the win");
@@ -117,19 +117,5 @@ public class LandscapeWindowTests
             }
         }
         finally { Directory.Delete(folder, recursive: true); }
-    }
-
-    /// <summary>Points every few pixels along the straight lines between the given points.</summary>
-    static (int X, int Y)[] Path(params (int X, int Y)[] stops)
-    {
-        var points = new List<(int, int)> { stops[0] };
-        for (int i = 1; i < stops.Length; i++)
-        {
-            var (ax, ay) = stops[i - 1];
-            var (bx, by) = stops[i];
-            int n = Math.Max(1, (int)(Math.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay)) / 6));
-            for (int k = 1; k <= n; k++) points.Add((ax + (bx - ax) * k / n, ay + (by - ay) * k / n));
-        }
-        return points.ToArray();
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using WordTrio.Game;
 using WordTrio.Scenes;
 
 namespace WordTrio.WindowTests;
@@ -24,6 +25,16 @@ public static class Opening
         import.StandardOutput.ReadToEnd();
         import.WaitForExit();
         Assert.True(import.ExitCode == 0, error.Result);
+    }
+
+    /// <summary>Consent answered on an earlier run, in the run's own store: the launch goes straight to the home screen.</summary>
+    public static void ConsentAnsweredBefore(string folder)
+    {
+        var store = GameWindow.StorePath(folder);
+        Directory.CreateDirectory(Path.GetDirectoryName(store)!);
+        using var s = Store.Open(store, new Log { ToConsole = false });
+        s.Set(ProgressKeys.ResultGdpr, 1);
+        s.Set(ProgressKeys.ResultGdprSdk, 1);
     }
 
     /// <summary>Waits until the consent screen is on the display with its yes button drawn; that picture.</summary>

@@ -39,14 +39,7 @@ public class StillWindowTests
         var folder = Directory.CreateTempSubdirectory("wordtrio-still-").FullName;
         try
         {
-            // Consent answered on an earlier run: the launch goes straight to the home screen.
-            var store = GameWindow.StorePath(folder);
-            Directory.CreateDirectory(Path.GetDirectoryName(store)!);
-            using (var s = Store.Open(store, new Log { ToConsole = false }))
-            {
-                s.Set(ProgressKeys.ResultGdpr, 1);
-                s.Set(ProgressKeys.ResultGdprSdk, 1);
-            }
+            Opening.ConsentAnsweredBefore(folder);
             using var game = new Where(SceneNames.Game, W, H);
             using var window = GameWindow.StartIn(folder, "still-board");
             window.Resize(W, H);

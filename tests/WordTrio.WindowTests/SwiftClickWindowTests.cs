@@ -24,13 +24,7 @@ public class SwiftClickWindowTests
         var folder = Directory.CreateTempSubdirectory("wordtrio-swift-").FullName;
         try
         {
-            var store = GameWindow.StorePath(folder);
-            Directory.CreateDirectory(Path.GetDirectoryName(store)!);
-            using (var s = Store.Open(store, new Log { ToConsole = false }))
-            {
-                s.Set(ProgressKeys.ResultGdpr, 1);
-                s.Set(ProgressKeys.ResultGdprSdk, 1);
-            }
+            Opening.ConsentAnsweredBefore(folder);
             using var game = new Where(SceneNames.Game, W, H);
             // Two cells of one letter: touching one after the other always moves the selection to the one touched.
             var letters = Enumerable.Range(0, 72).Select(game.Letter).ToArray();
@@ -92,7 +86,7 @@ public class SwiftClickWindowTests
                 for (int tries = 0; tries < 20 && !window.WaitForExit(TimeSpan.FromMilliseconds(500)); tries++) window.Key("Escape");
                 Assert.True(window.HasExited, "the game did not end on Escape");
             }
-            using var after = Store.Open(store, new Log { ToConsole = false });
+            using var after = Store.Open(GameWindow.StorePath(folder), new Log { ToConsole = false });
             Assert.Equal(Presses, after.Get(ProgressKeys.CurrentLevel));
         }
         finally
