@@ -138,6 +138,8 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
                                      or System.Net.Sockets.SocketException or ArgumentException or NotSupportedException)
         {
             log.Write($"accessibility: no accessibility bus ({Reason(e)}); screen readers cannot see the game");
+            // Nothing more will come over it: the game does not keep a connection it has no use for.
+            Interlocked.Exchange(ref session, null)?.Dispose();
         }
         finally
         {
@@ -359,7 +361,7 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
         stop.Cancel();
         outbox.Writer.TryComplete();
         Volatile.Read(ref bus)?.Dispose();
-        session?.Dispose();
+        Interlocked.Exchange(ref session, null)?.Dispose();
         worker.Wait(TimeSpan.FromMilliseconds(500));
     }
 }
