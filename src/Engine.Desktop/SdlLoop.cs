@@ -37,6 +37,8 @@ sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow win
                 // Asked after the first frame, so that frame never waits on it.
                 ReportTheme();
                 log.Write($"window: first frame at {runtime.Screen.WindowWidth}x{runtime.Screen.WindowHeight}, fonts {fonts}, sound {(sound ? "on" : "off")}");
+                // What precompiled code left to the JIT: the figure to watch when start-up memory or time grows.
+                log.Debug($"runtime: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
             }
         }
     }
