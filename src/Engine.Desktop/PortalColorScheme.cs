@@ -31,7 +31,13 @@ public sealed class PortalColorScheme : IDisposable
     public static PortalColorScheme Start(string? address, Log log, Action? wake)
     {
         var portal = new PortalColorScheme(log, wake);
-        portal.worker = Task.Run(() => portal.Run(address));
+        if (string.IsNullOrEmpty(address))
+        {
+            // Told here, not by the worker: without a bus no code that needs the bus library runs.
+            log.Write("look: no session bus for the desktop portal; the look follows the window layer");
+            portal.answered.TrySetResult();
+        }
+        else portal.worker = Task.Run(() => portal.Run(address));
         return portal;
     }
 
@@ -48,15 +54,10 @@ public sealed class PortalColorScheme : IDisposable
     /// <summary>The preference to use: the portal's when it has one, else the window layer's.</summary>
     public static bool Choose(bool? portal, bool windowLayerDark) => portal ?? windowLayerDark;
 
-    async Task Run(string? address)
+    async Task Run(string address)
     {
         try
         {
-            if (string.IsNullOrEmpty(address))
-            {
-                log.Write("look: no session bus for the desktop portal; the look follows the window layer");
-                return;
-            }
             var c = new DBusConnection(address);
             bus = c;
             await c.ConnectAsync().AsTask().WaitAsync(TimeLimit, stop.Token);

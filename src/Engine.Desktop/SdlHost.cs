@@ -70,8 +70,9 @@ static unsafe class SdlHost
                     runtime.Screen.Resize(w, h);
                     configure?.Invoke(runtime);
                     runtime.Work = runtime.Work.WakingWith(SdlSetup.WakeWait);
-                    using var access = Accessibility.DesktopAccess.Start(runtime, log);
-                    using var portal = PortalColorScheme.Start(Tmds.DBus.Protocol.DBusAddress.Session, log, SdlSetup.WakeWait);
+                    string? session = SessionBus.Address();
+                    using var access = Accessibility.DesktopAccess.Start(runtime, log, session);
+                    using var portal = PortalColorScheme.Start(session, log, SdlSetup.WakeWait);
                     runtime.BuildScene(firstScene);
                     using var pads = new SdlPads(log);
                     if (options.Requests is { } requests) requests.Wake = SdlSetup.WakeWait;

@@ -55,7 +55,9 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
     {
         var bridge = new AtSpiBridge(runtime.Accessibility, log);
         runtime.Accessibility.AddClient(bridge);
-        bridge.worker = Task.Run(() => bridge.Run(sessionAddress));
+        // Told here, not by the worker: without a bus no code that needs the bus library runs.
+        if (string.IsNullOrEmpty(sessionAddress)) log.Write("accessibility: no session bus; screen readers cannot see the game");
+        else bridge.worker = Task.Run(() => bridge.Run(sessionAddress));
         return bridge;
     }
 
@@ -101,16 +103,11 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
 
     static TaskCompletionSource<AccessibleTree?> NewWait() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    async Task Run(string? sessionAddress)
+    async Task Run(string sessionAddress)
     {
         var sending = Task.CompletedTask;
         try
         {
-            if (string.IsNullOrEmpty(sessionAddress))
-            {
-                log.Write("accessibility: no session bus; screen readers cannot see the game");
-                return;
-            }
             var session = new DBusConnection(sessionAddress);
             this.session = session;
             await session.ConnectAsync().AsTask().WaitAsync(TimeLimit, stop.Token);

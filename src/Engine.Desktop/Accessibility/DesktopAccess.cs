@@ -10,9 +10,10 @@ public sealed class DesktopAccess : IDisposable
 
     DesktopAccess(AtSpiBridge bridge, SpeakSwitch speak) => (this.bridge, this.speak) = (bridge, speak);
 
-    public static DesktopAccess Start(Runtime runtime, Log log)
+    /// <summary>Starts both; a null session address means there is no session bus.</summary>
+    public static DesktopAccess Start(Runtime runtime, Log log, string? sessionAddress)
     {
-        var bridge = AtSpiBridge.Start(runtime, log, Tmds.DBus.Protocol.DBusAddress.Session);
+        var bridge = AtSpiBridge.Start(runtime, log, sessionAddress);
         runtime.Accessibility.Speak.Enable(Environment.GetEnvironmentVariable);
         return new DesktopAccess(bridge, runtime.Accessibility.Speak);
     }
