@@ -36,6 +36,7 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.UseProgram(shape.Id);
         gl.Uniform1(shape.Uniform("radiusRoom"), (float)ShapeCode.RadiusRoom);
         gl.Uniform1(shape.Uniform("outlineSteps"), (float)ShapeCode.OutlineSteps);
+        gl.Uniform1(shape.Uniform("reach"), reach);
         gl.UseProgram(text.Id);
         gl.Uniform1(text.Uniform("atlas"), 0);
         gl.Enable(EnableCap.Blend);
@@ -268,7 +269,8 @@ sealed unsafe class GlGraphics : IWindowGraphics
     const float reach = 1;
 
     /// <summary>
-    /// A rounded rectangle in window pixels as one quad whose pixels cover themselves by their distance to the edge;
+    /// A rounded rectangle in window pixels as one quad whose pixels cover themselves by their distance to the edge, which the quad's
+    /// corners carry in pixels from its centre;
     /// <paramref name="outline"/> &gt; 0 draws only a band that wide inside its edge.
     /// </summary>
     void Rounded(RectF rect, float radius, float outline, Color color)
@@ -278,10 +280,9 @@ sealed unsafe class GlGraphics : IWindowGraphics
         float cx = rect.X + hw, cy = rect.Y + hh;
         float ex = hw + reach, ey = hh + reach;
         float code = ShapeCode.Pack(MathF.Min(radius, MathF.Min(hw, hh)), outline);
-        float ux = ex / hw, uy = ey / hh;
         uint c = GlBatch.Pack(color);
-        batch.Quad(new(cx - ex, cy - ey, -ux, -uy, code, c), new(cx - ex, cy + ey, -ux, uy, code, c),
-            new(cx + ex, cy + ey, ux, uy, code, c), new(cx + ex, cy - ey, ux, -uy, code, c));
+        batch.Quad(new(cx - ex, cy - ey, -ex, -ey, code, c), new(cx - ex, cy + ey, -ex, ey, code, c),
+            new(cx + ex, cy + ey, ex, ey, code, c), new(cx + ex, cy - ey, ex, -ey, code, c));
     }
 
     public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);
