@@ -5,15 +5,16 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Triangles gathered in one buffer and drawn in one call for as long as the program and the texture stay the same.
-/// Every vertex has one layout: a place, texture coordinates, a shape code and a colour.
+/// Every vertex has one layout: a place, texture coordinates, a shape code, a colour and a shape's half size.
 /// </summary>
 sealed class GlBatch : IDisposable
 {
     [StructLayout(LayoutKind.Sequential)]
-    public struct Vertex(float x, float y, float u, float v, float code, uint rgba)
+    public struct Vertex(float x, float y, float u, float v, float code, uint rgba, float halfWidth = 0, float halfHeight = 0)
     {
         public float X = x, Y = y, U = u, V = v, Code = code;
         public uint Rgba = rgba;
+        public float HalfWidth = halfWidth, HalfHeight = halfHeight;
     }
 
     const int capacity = 6 * 4096;
@@ -42,6 +43,8 @@ sealed class GlBatch : IDisposable
         gl.VertexAttribPointer(2, 1, VertexAttribPointerType.Float, false, stride, (void*)16);
         gl.EnableVertexAttribArray(3);
         gl.VertexAttribPointer(3, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)20);
+        gl.EnableVertexAttribArray(4);
+        gl.VertexAttribPointer(4, 2, VertexAttribPointerType.Float, false, stride, (void*)24);
     }
 
     public static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);

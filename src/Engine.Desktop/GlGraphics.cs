@@ -36,7 +36,6 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.UseProgram(shape.Id);
         gl.Uniform1(shape.Uniform("radiusRoom"), (float)ShapeCode.RadiusRoom);
         gl.Uniform1(shape.Uniform("outlineSteps"), (float)ShapeCode.OutlineSteps);
-        gl.Uniform1(shape.Uniform("reach"), reach);
         gl.UseProgram(text.Id);
         gl.Uniform1(text.Uniform("atlas"), 0);
         gl.Enable(EnableCap.Blend);
@@ -173,6 +172,14 @@ sealed unsafe class GlGraphics : IWindowGraphics
         else Rounded(rect.Offset(origin), radius, 0, color);
     }
 
+    public void FillRectBeneath(RectF rect, float radius, Color color, RectF hidden)
+    {
+        // A plain rectangle costs no more than the parts round a hole would.
+        if (radius < 0.5f || rect.W <= 0 || rect.H <= 0 || color.A == 0) { FillRect(rect, radius, color); return; }
+        untouched = false;
+        Rounded(rect.Offset(origin), radius, 0, color, hidden.Offset(origin));
+    }
+
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
     public void StrokeRect(RectF rect, float radius, float thickness, Color color)
     {
@@ -269,20 +276,43 @@ sealed unsafe class GlGraphics : IWindowGraphics
     const float reach = 1;
 
     /// <summary>
-    /// A rounded rectangle in window pixels as one quad whose pixels cover themselves by their distance to the edge, which the quad's
-    /// corners carry in pixels from its centre;
-    /// <paramref name="outline"/> &gt; 0 draws only a band that wide inside its edge.
+    /// A rounded rectangle in window pixels whose pixels cover themselves by their distance to the edge;
+    /// <paramref name="outline"/> &gt; 0 draws only a band that wide inside its edge. Its pixels inside
+    /// <paramref name="hidden"/> are left out.
     /// </summary>
-    void Rounded(RectF rect, float radius, float outline, Color color)
+    void Rounded(RectF rect, float radius, float outline, Color color, RectF hidden = default)
     {
         batch.Use(shape);
         float hw = rect.W / 2, hh = rect.H / 2;
-        float cx = rect.X + hw, cy = rect.Y + hh;
-        float ex = hw + reach, ey = hh + reach;
         float code = ShapeCode.Pack(MathF.Min(radius, MathF.Min(hw, hh)), outline);
-        uint c = GlBatch.Pack(color);
-        batch.Quad(new(cx - ex, cy - ey, -ex, -ey, code, c), new(cx - ex, cy + ey, -ex, ey, code, c),
-            new(cx + ex, cy + ey, ex, ey, code, c), new(cx + ex, cy - ey, ex, -ey, code, c));
+        var parts = new ShapeQuads(batch, rect.Center, hw, hh, code, GlBatch.Pack(color));
+        float x0 = rect.X - reach, y0 = rect.Y - reach, x1 = rect.Right + reach, y1 = rect.Bottom + reach;
+        // The hole keeps to whole blocks of pixels, so that no block a software rasteriser shades at once is
+        // shaded for two of the parts round it.
+        float hx0 = MathF.Ceiling(hidden.X / block) * block, hx1 = MathF.Floor(hidden.Right / block) * block;
+        float hy0 = MathF.Ceiling(hidden.Y / block) * block, hy1 = MathF.Floor(hidden.Bottom / block) * block;
+        if (hx1 - hx0 < 2 * block || hy1 - hy0 < 2 * block || hx0 <= x0 || hy0 <= y0 || hx1 >= x1 || hy1 >= y1)
+        {
+            parts.Part(x0, y0, x1, y1);
+            return;
+        }
+        parts.Part(x0, y0, x1, hy0);
+        parts.Part(x0, hy0, hx0, hy1);
+        parts.Part(hx1, hy0, x1, hy1);
+        parts.Part(x0, hy1, x1, y1);
+    }
+
+    const float block = 4;
+
+    /// <summary>Parts of one rounded shape's quad: each corner carries its offset from the shape's centre in pixels.</summary>
+    readonly ref struct ShapeQuads(GlBatch batch, Vector2 centre, float hw, float hh, float code, uint rgba)
+    {
+        public void Part(float x0, float y0, float x1, float y1)
+        {
+            float u0 = x0 - centre.X, u1 = x1 - centre.X, v0 = y0 - centre.Y, v1 = y1 - centre.Y;
+            batch.Quad(new(x0, y0, u0, v0, code, rgba, hw, hh), new(x0, y1, u0, v1, code, rgba, hw, hh),
+                new(x1, y1, u1, v1, code, rgba, hw, hh), new(x1, y0, u1, v0, code, rgba, hw, hh));
+        }
     }
 
     public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);

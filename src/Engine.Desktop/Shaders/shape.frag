@@ -2,16 +2,12 @@
 // Each pixel covers itself by its distance to the rounded edge.
 in vec2 offset;
 flat in vec2 halfSize;
-flat in float code;
+flat in float radius;
+flat in float outline;
 in vec4 tint;
-uniform float radiusRoom;
-uniform float outlineSteps;
 out vec4 finalColor;
 void main()
 {
-    float steps = floor(code / radiusRoom);
-    float radius = code - steps * radiusRoom;
-    float outline = steps / outlineSteps;
     vec2 q = abs(offset) - halfSize + radius;
     float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
     float cover = clamp(0.5 - d, 0.0, 1.0);
