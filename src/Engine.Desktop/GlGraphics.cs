@@ -127,6 +127,7 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.Scissor(0, bottom, (uint)w, (uint)h);
         gl.ClearColor(background.R / 255f, background.G / 255f, background.B / 255f, 1);
         gl.Clear(ClearBufferMask.ColorBufferBit);
+        batch.ClipTo(new GlBatch.Clip(0, bottom, w, h));
         var area = screen.InWindow;
         origin = Vector2.Zero;
         if (area.X > 0)
@@ -139,10 +140,9 @@ sealed unsafe class GlGraphics : IWindowGraphics
             Rect(new RectF(0, 0, w, area.Y), bars);
             Rect(new RectF(0, area.Bottom, w, h - area.Bottom), bars);
         }
-        batch.Flush();
         origin = new Vector2(area.X, area.Y);
         areaSize = new Vector2(area.W, area.H);
-        gl.Scissor((int)area.X, (int)(bottom + h - area.Y - area.H), (uint)area.W, (uint)area.H);
+        batch.ClipTo(new GlBatch.Clip((int)area.X, (int)(bottom + h - area.Y - area.H), (int)area.W, (int)area.H));
         untouched = true;
     }
 
