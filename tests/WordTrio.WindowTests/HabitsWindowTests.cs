@@ -320,7 +320,7 @@ public class HabitsWindowTests
                 Assert.Equal((1080, 1920), (doubled.Width, doubled.Height));
             }
             // A picture drawn small and blown up has edges twice as soft: its steepest steps between neighbours halve.
-            double sharpNormal = Sharpness(normal), sharpDoubled = Sharpness(doubled);
+            double sharpNormal = PictureEdges.Sharpness(normal), sharpDoubled = PictureEdges.Sharpness(doubled);
             Assert.True(sharpDoubled > 0.8 * sharpNormal, $"edges at 200% step by {sharpDoubled:0.0}, at 100% by {sharpNormal:0.0}");
         }
         finally
@@ -337,22 +337,5 @@ public class HabitsWindowTests
             try { return window.Screenshot(name, width, height); }
             catch (TimeoutException) when (attempt < 3) { }
         }
-    }
-
-    /// <summary>The mean of the steepest 1% of brightness steps between horizontal neighbours.</summary>
-    static double Sharpness(Png png)
-    {
-        var steps = new List<int>();
-        for (int y = 0; y < png.Height; y++)
-            for (int x = 1; x < png.Width; x++)
-            {
-                var a = png[x - 1, y];
-                var b = png[x, y];
-                int d = Math.Abs(a.R + a.G + a.B - b.R - b.G - b.B) / 3;
-                if (d > 8) steps.Add(d);
-            }
-        steps.Sort();
-        int top = Math.Max(1, steps.Count / 100);
-        return steps.Count == 0 ? 0 : steps.Skip(steps.Count - top).Average();
     }
 }
