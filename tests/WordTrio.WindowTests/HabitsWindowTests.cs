@@ -14,14 +14,10 @@ public class HabitsWindowTests
         window.WaitForLog(_ => window.Output.Count(l => l.StartsWith(start, StringComparison.Ordinal)) >= count, logLimit);
 
     /// <summary>
-    /// Waits for the home screen and its banner: a key pressed while the banner arrives can lose its Alt, which is
-    /// not what these tests count.
+    /// Waits for the home screen only: the presses may come while the banner loads, whose slow frame lets the
+    /// server's releases overtake the presses the window layer has not read yet, and every Alt must still count.
     /// </summary>
-    static void Settled(GameWindow window)
-    {
-        Assert.True(Logged(window, "view: shown home"), "the home screen did not come up");
-        Assert.True(Logged(window, "HandleAdLoaded event received"), "no banner came");
-    }
+    static void Home(GameWindow window) => Assert.True(Logged(window, "view: shown home"), "the home screen did not come up");
 
     public static TheoryData<string> FullscreenKeys => new() { "F11", "alt+Return" };
 
@@ -31,7 +27,7 @@ public class HabitsWindowTests
     {
         using var window = GameWindow.Start($"fullscreen-{key}", "show-level", "1");
         window.Resize(400, 700);
-        Settled(window);
+        Home(window);
         var before = window.Geometry();
 
         window.Key(key);
@@ -93,7 +89,7 @@ public class HabitsWindowTests
             {
                 window.Resize(420, 720);
                 window.Move(60, 40);
-                Settled(window);
+                Home(window);
                 window.Keys(15, Enumerable.Repeat("alt+Return", presses).ToArray());
                 Assert.True(window.WaitForLog(_ => window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal)) >= presses,
                     TimeSpan.FromSeconds(60)), $"{window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal))} switches for {presses} presses");
