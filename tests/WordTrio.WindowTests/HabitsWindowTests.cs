@@ -287,12 +287,15 @@ public class HabitsWindowTests
     }
 
     /// <summary>
-    /// A 200% screen of its own (a second virtual display, large enough for a window at twice the size, with
-    /// Xft.dpi 192 in its resources, which is where the window layer reads the scale on X11): the window opens at
-    /// twice the size and its pictures are as sharp as at 100%.
+    /// A scaled screen of its own (a second virtual display, large enough for a window at twice the size, with
+    /// Xft.dpi in its resources, which is where the window layer reads the scale on X11): the window opens at the
+    /// scaled size and its pictures are as sharp as at 100%.
     /// </summary>
-    [Fact]
-    public void At_200_percent_the_window_opens_at_twice_the_size_and_draws_as_crisply()
+    [Theory]
+    [InlineData(120, "1.25", 675, 1200)]
+    [InlineData(144, "1.5", 810, 1440)]
+    [InlineData(192, "2", 1080, 1920)]
+    public void On_a_scaled_screen_the_window_opens_at_the_scaled_size_and_draws_as_crisply(int dpi, string scale, int width, int height)
     {
         using var screen = VirtualDisplay.Start(2400, 2100);
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
@@ -300,24 +303,24 @@ public class HabitsWindowTests
         try
         {
             var x = screen.X;
-            Png normal, doubled;
+            Png normal, scaled;
             using (var window = GameWindow.Start("dpi-100", "show-level", "1"))
             {
                 Assert.Equal(540, window.Geometry().Width);
                 normal = window.Screenshot("dpi-100-540x960", 540, 960);
                 Assert.Equal((540, 960), (normal.Width, normal.Height));
             }
-            x.SetResources("Xft.dpi:\t192\n");
-            using (var window = GameWindow.Start("dpi-200", "show-level", "1"))
+            x.SetResources($"Xft.dpi:\t{dpi}\n");
+            using (var window = GameWindow.Start($"dpi-{dpi}", "show-level", "1"))
             {
-                Assert.Contains(window.Output, l => l.StartsWith("window: opened at 1080x1920", StringComparison.Ordinal) && l.Contains("scale 2", StringComparison.Ordinal));
-                Assert.Equal((1080, 1920), (window.Geometry().Width, window.Geometry().Height));
-                doubled = PatientScreenshot(window, "dpi-200-1080x1920", 1080, 1920);
-                Assert.Equal((1080, 1920), (doubled.Width, doubled.Height));
+                Assert.Contains(window.Output, l => l.StartsWith($"window: opened at {width}x{height}", StringComparison.Ordinal) && l.Contains($"scale {scale},", StringComparison.Ordinal));
+                Assert.Equal((width, height), (window.Geometry().Width, window.Geometry().Height));
+                scaled = PatientScreenshot(window, $"dpi-{dpi}-{width}x{height}", width, height);
+                Assert.Equal((width, height), (scaled.Width, scaled.Height));
             }
-            // A picture drawn small and blown up has edges twice as soft: its steepest steps between neighbours halve.
-            double sharpNormal = PictureEdges.Sharpness(normal), sharpDoubled = PictureEdges.Sharpness(doubled);
-            Assert.True(sharpDoubled > 0.8 * sharpNormal, $"edges at 200% step by {sharpDoubled:0.0}, at 100% by {sharpNormal:0.0}");
+            // A picture drawn small and blown up has softer edges: its steepest steps between neighbours shrink.
+            double sharpNormal = PictureEdges.Sharpness(normal), sharpScaled = PictureEdges.Sharpness(scaled);
+            Assert.True(sharpScaled > 0.8 * sharpNormal, $"edges at {dpi} dpi step by {sharpScaled:0.0}, at 100% by {sharpNormal:0.0}");
         }
         finally
         {
