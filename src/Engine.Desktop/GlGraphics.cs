@@ -39,7 +39,9 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.UseProgram(text.Id);
         gl.Uniform1(text.Uniform("atlas"), 0);
         gl.Enable(EnableCap.Blend);
-        gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha);
+        // Alpha is blended as coverage, so the window stays opaque: a compositor reads what is left in alpha as
+        // the window's own see-through, and a half-covered edge would show what lies behind it, or overflow.
+        gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
     }
