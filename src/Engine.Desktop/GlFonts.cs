@@ -22,7 +22,15 @@ public sealed class GlFonts : IDisposable
     public GlyphAtlas Face(bool bold) => bold ? Bold : Regular;
 
     /// <summary>The faces read and rasterised, waiting for the window; what went wrong on the way, for the log.</summary>
-    public sealed record Prepared(GlyphAtlas.Raster? Regular, GlyphAtlas.Raster? Bold, string Source, IReadOnlyList<string> Notes);
+    public sealed record Prepared(GlyphAtlas.Raster? Regular, GlyphAtlas.Raster? Bold, string Source, IReadOnlyList<string> Notes) : IDisposable
+    {
+        /// <summary>Lets go of the atlases' pixels once nothing will draw from them but the GPU.</summary>
+        public void Dispose()
+        {
+            Regular?.Dispose();
+            Bold?.Dispose();
+        }
+    }
 
     /// <summary>
     /// Reads and rasterises the best faces available on worker threads, so that it runs while the window opens:
@@ -49,7 +57,8 @@ public sealed class GlFonts : IDisposable
 
     static Prepared? TryInter(List<string> notes)
     {
-        var inter = FromBytes(InterFaces.Regular, InterFaces.Bold, "Inter");
+        var inter = Both(() => GlyphAtlas.Rasterise(InterFaces.Read(InterFaces.RegularName), "Inter Regular"),
+            () => GlyphAtlas.Rasterise(InterFaces.Read(InterFaces.BoldName), "Inter Bold"), "Inter");
         if (inter == null) notes.Add("fonts: the Inter faces could not be read");
         return inter == null ? null : inter with { Notes = notes };
     }
@@ -61,13 +70,20 @@ public sealed class GlFonts : IDisposable
         catch (IOException) { return null; }
     }
 
-    /// <summary>The one way in for faces: the TrueType bytes of a regular and a bold face, rasterised at once, each on its own thread.</summary>
-    public static Prepared? FromBytes(byte[] regular, byte[] bold, string name)
+    /// <summary>Faces from the TrueType bytes of a regular and a bold face.</summary>
+    public static Prepared? FromBytes(byte[] regular, byte[] bold, string name) =>
+        Both(() => GlyphAtlas.Rasterise(regular, name + " Regular"), () => GlyphAtlas.Rasterise(bold, name + " Bold"), name);
+
+    /// <summary>The one way in for faces: both rasterised at once, each on its own thread.</summary>
+    static Prepared? Both(Func<GlyphAtlas.Raster?> regular, Func<GlyphAtlas.Raster?> bold, string name)
     {
-        var boldTask = Task.Run(() => GlyphAtlas.Rasterise(bold, name + " Bold"));
-        var r = GlyphAtlas.Rasterise(regular, name + " Regular");
+        var boldTask = Task.Run(bold);
+        var r = regular();
         var b = boldTask.GetAwaiter().GetResult();
-        return r != null && b != null ? new Prepared(r, b, name, Array.Empty<string>()) : null;
+        if (r != null && b != null) return new Prepared(r, b, name, Array.Empty<string>());
+        r?.Dispose();
+        b?.Dispose();
+        return null;
     }
 
     public void Dispose()

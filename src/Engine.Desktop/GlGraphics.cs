@@ -39,7 +39,9 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.UseProgram(text.Id);
         gl.Uniform1(text.Uniform("atlas"), 0);
         gl.Enable(EnableCap.Blend);
-        gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha);
+        // Alpha is blended as coverage, so the window stays opaque: a compositor reads what is left in alpha as
+        // the window's own see-through, and a half-covered edge would show what lies behind it, or overflow.
+        gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
     }
@@ -65,11 +67,17 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.Clear(ClearBufferMask.ColorBufferBit);
         SDL_GL_SwapWindow(on.Handle);
         log.Write("window: painted");
-        var fonts = GlFonts.Load(gl, faces(), log);
+        var prepared = faces();
+        var fonts = GlFonts.Load(gl, prepared, log);
         var plain = GlProgram.Load(gl, "plain", out problem);
         var shape = GlProgram.Load(gl, "shape", out var p2);
         var text = GlProgram.Load(gl, "text", out var p3);
-        if (plain != null && shape != null && text != null) return new GlGraphics(on.Handle, context, gl, plain, shape, text, fonts);
+        if (plain != null && shape != null && text != null)
+        {
+            // On the GPU now; the fallback renderer, which would draw from them, is not needed.
+            prepared.Dispose();
+            return new GlGraphics(on.Handle, context, gl, plain, shape, text, fonts);
+        }
         problem = $"the driver refused the shaders ({problem ?? p2 ?? p3})";
         plain?.Dispose();
         shape?.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
@@ -64,16 +65,51 @@ public sealed class GlyphAtlas : IDisposable
 
     public readonly record struct Glyph(int Value, Vector2 Offset, float Advance);
 
-    /// <summary>A face's atlas with its whole mipmap chain in one buffer, and its glyph tables, made without the window.</summary>
-    public sealed class Raster(string name, byte[] chain, int width, int height, int levels, RectF[] recs, Glyph[] glyphs)
+    /// <summary>
+    /// A face's atlas with its whole mipmap chain in one buffer, and its glyph tables, made without the window. The
+    /// chain lives outside the managed heap and goes back to the system when the raster is disposed, once it is on
+    /// the GPU: held there, a megabyte a face would stay resident in a heap that collects seldom.
+    /// </summary>
+    public sealed unsafe class Raster : IDisposable
     {
-        public string Name { get; } = name;
-        internal byte[] Chain { get; } = chain;
-        public int Width { get; } = width;
-        public int Height { get; } = height;
-        internal int Levels { get; } = levels;
-        internal RectF[] Recs { get; } = recs;
-        internal Glyph[] Glyphs { get; } = glyphs;
+        byte* chain;
+        readonly int length;
+
+        internal Raster(string name, int width, int height, int levels, int length, RectF[] recs, Glyph[] glyphs)
+        {
+            Name = name;
+            Width = width;
+            Height = height;
+            Levels = levels;
+            Recs = recs;
+            Glyphs = glyphs;
+            this.length = length;
+            // Zeroed: nothing is covered wherever no glyph lands.
+            chain = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        }
+
+        public string Name { get; }
+        /// <summary>The atlas's levels one after another, the largest first.</summary>
+        internal Span<byte> Chain => chain != null ? new Span<byte>(chain, length) : throw new ObjectDisposedException(Name);
+        public int Width { get; }
+        public int Height { get; }
+        internal int Levels { get; }
+        internal RectF[] Recs { get; }
+        internal Glyph[] Glyphs { get; }
+
+        public void Dispose()
+        {
+            Free();
+            GC.SuppressFinalize(this);
+        }
+
+        ~Raster() => Free();
+
+        void Free()
+        {
+            NativeMemory.Free(chain);
+            chain = null;
+        }
     }
 
     /// <summary>The printable ASCII and Latin-1 code points.</summary>
@@ -89,7 +125,7 @@ public sealed class GlyphAtlas : IDisposable
     /// Rasterises the Latin-1 glyphs of TrueType bytes into an atlas and builds its mipmaps; null when the bytes are
     /// no face. The glyphs are measured first and then drawn straight into their places, so nothing is copied twice.
     /// </summary>
-    public static unsafe Raster? Rasterise(byte[] ttf, string name)
+    public static unsafe Raster? Rasterise(ReadOnlySpan<byte> ttf, string name)
     {
         var points = LatinCodepoints();
         var boxes = new (int W, int H)[points.Length];
@@ -124,27 +160,29 @@ public sealed class GlyphAtlas : IDisposable
                 glyphs[i] = new Glyph(cp, new Vector2(drawn[i] ? x0 : 0, (drawn[i] ? y0 : 0) + (int)(ascent * scale)), advanceX);
             }
             var corners = AtlasLayout.Place(boxes, margin, out int width, out int height);
-            var (chain, levels) = EmptyChain(width, height);
+            var recs = new RectF[points.Length];
+            for (int i = 0; i < points.Length; i++) recs[i] = new RectF(corners[i].X, corners[i].Y, boxes[i].W, boxes[i].H);
+            var (length, levels) = ChainSize(width, height);
+            var raster = new Raster(name, width, height, levels, length, recs, glyphs);
+            var chain = raster.Chain;
             fixed (byte* atlas = chain)
                 for (int i = 0; i < points.Length; i++)
                     if (drawn[i])
                         stbtt_MakeCodepointBitmap(info, atlas + corners[i].Y * width + corners[i].X, boxes[i].W, boxes[i].H, width, scale, scale, points[i]);
             BoxMipmaps(chain, width, height, levels);
-            var recs = new RectF[points.Length];
-            for (int i = 0; i < points.Length; i++) recs[i] = new RectF(corners[i].X, corners[i].Y, boxes[i].W, boxes[i].H);
-            return new Raster(name, chain, width, height, levels, recs, glyphs);
+            return raster;
         }
     }
 
-    static bool LooksLikeFace(byte[] ttf)
+    static bool LooksLikeFace(ReadOnlySpan<byte> ttf)
     {
         if (ttf.Length < 12) return false;
         uint tag = (uint)(ttf[0] << 24 | ttf[1] << 16 | ttf[2] << 8 | ttf[3]);
         return tag is 0x00010000 or 0x74727565 /* true */ or 0x4F54544F /* OTTO */ or 0x74746366 /* ttcf */;
     }
 
-    /// <summary>One zeroed buffer for the atlas and its whole mipmap chain: nothing is covered wherever no glyph lands.</summary>
-    static (byte[] Chain, int Levels) EmptyChain(int width, int height)
+    /// <summary>The bytes of the atlas and its whole mipmap chain, and the number of levels.</summary>
+    static (int Length, int Levels) ChainSize(int width, int height)
     {
         int levels = 1;
         long total = (long)width * height;
@@ -153,14 +191,14 @@ public sealed class GlyphAtlas : IDisposable
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
             total += (long)lw * lh;
         }
-        return (new byte[total], levels);
+        return (checked((int)total), levels);
     }
 
     /// <summary>
     /// Fills the mipmap levels after the first by averaging each 2 by 2 block, as the GPU's own mipmaps do:
     /// a sharper resize filter thins small letters.
     /// </summary>
-    internal static void BoxMipmaps(byte[] chain, int w, int h, int levels)
+    internal static void BoxMipmaps(Span<byte> chain, int w, int h, int levels)
     {
         int src = 0;
         for (int level = 1, sw = w, sh = h; level < levels; level++)

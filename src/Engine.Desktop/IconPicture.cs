@@ -51,9 +51,11 @@ public static class IconPicture
     static readonly Paint tile = new(0x47, 0x75, 0xf0), board = new(0x2c, 0x4f, 0xb8), band = new(0xb8, 0xcc, 0xfa), lit = new(0xff, 0xff, 0xff);
     const float tileRadius = 0.22f, cellHalf = 0.1f, cellRadius = 0.045f, cellStep = 0.255f, bandWidth = 0.1f;
 
-    public static IReadOnlyList<Shape> Shapes { get; } = Build();
+    public static IReadOnlyList<Shape> Shapes => shapes;
 
-    static List<Shape> Build()
+    static readonly Shape[] shapes = Build();
+
+    static Shape[] Build()
     {
         var shapes = new List<Shape> { new Box(new Vector2(0.5f), 0.5f, tileRadius, tile) };
         Vector2 Cell(int column, int row) => new(0.5f + (column - 1) * cellStep, 0.5f + (row - 1) * cellStep);
@@ -62,7 +64,7 @@ public static class IconPicture
                 if (row != column) shapes.Add(new Box(Cell(column, row), cellHalf, cellRadius, board));
         shapes.Add(new Band(Cell(0, 0), Cell(2, 2), bandWidth, band));
         for (int i = 0; i < 3; i++) shapes.Add(new Box(Cell(i, i), cellHalf, cellRadius, lit));
-        return shapes;
+        return shapes.ToArray();
     }
 
     /// <summary>The icon as straight RGBA bytes, row by row from the top, edges smoothed by coverage.</summary>
@@ -75,7 +77,8 @@ public static class IconPicture
             {
                 var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
                 var c = Vector4.Zero;
-                foreach (var s in Shapes)
+                // Over the array itself: a list's enumerator, boxed once a pixel, came to megabytes of garbage.
+                foreach (var s in shapes)
                     c = Over(c, s.Colour, Math.Clamp(0.5f - s.Distance(p) / pixel, 0, 1));
                 int i = (y * size + x) * 4;
                 rgba[i] = (byte)MathF.Round(c.X);

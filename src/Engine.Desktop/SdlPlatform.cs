@@ -28,6 +28,14 @@ sealed class SdlPlatform(Log log) : IPlatform
     public void TakePendingScreenshots(IWindowGraphics graphics, int width, int height, int framebufferHeight)
     {
         if (pendingShots.Count == 0) return;
+        WriteScreenshots(graphics, width, height, framebufferHeight);
+    }
+
+    // Apart from the check above, which runs every drawn frame: the encoder's compression code loads only once a
+    // screenshot is asked for.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void WriteScreenshots(IWindowGraphics graphics, int width, int height, int framebufferHeight)
+    {
         try
         {
             var png = PngFile.Encode(graphics.ReadPixels(width, height, framebufferHeight), width, height);

@@ -353,7 +353,7 @@ sealed unsafe class SdlRenderGraphics : IWindowGraphics, GlyphAtlas.IGlyphSink
             var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
             if (texture == null) return null;
             var ink = new byte[w * h * 4];
-            var coverage = raster.Chain.AsSpan((int)at, w * h);
+            var coverage = raster.Chain.Slice((int)at, w * h);
             for (int i = 0; i < coverage.Length; i++)
             {
                 ink[4 * i] = ink[4 * i + 1] = ink[4 * i + 2] = 255;

@@ -6,9 +6,10 @@ using static Engine.Desktop.Accessibility.AtSpiTerms;
 namespace Engine.Desktop.Accessibility;
 
 /// <summary>
-/// The game on the accessibility bus: it asks the session bus where that bus is, puts its tree there as an
-/// application, and tells readers what changes. All of it runs off the frame thread, every call under a time limit;
-/// the frame only hands over its tree and events. With no bus, or one that goes away, the game goes on without.
+/// The game on the accessibility bus: while the session says a screen reader (or any assistive tool) is on, it asks
+/// where that bus is, puts its tree there as an application, and tells readers what changes; when the reader turns
+/// off it leaves, and no tree is built. All of it runs off the frame thread, every call under a time limit; the
+/// frame only hands over its tree and events. With no bus, or one that goes away, the game goes on without.
 /// </summary>
 public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
 {
@@ -34,7 +35,10 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
     TaskCompletionSource<AccessibleTree?> next = NewWait();
     volatile int listenerCount;
     volatile bool ready;
-    DBusConnection? bus;
+    readonly AccessibilityStatus status = new();
+    // Each turn of a reader's switch, to be looked at in order by the one loop that joins and leaves.
+    readonly Channel<int> turns = Channel.CreateUnbounded<int>(new UnboundedChannelOptions { SingleReader = true });
+    DBusConnection? session, bus;
     Task worker = Task.CompletedTask;
 
     AtSpiBridge(AccessibilityModel model, Log log)
@@ -43,14 +47,20 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
         this.log = log;
     }
 
-    /// <summary>Starts joining the accessibility bus in the background and returns at once.</summary>
-    public static AtSpiBridge Start(Runtime runtime, Log log)
+    /// <summary>
+    /// Starts watching, on the session bus at this address, for a screen reader to turn on, and returns at once; it
+    /// joins the accessibility bus only while one is on. A null or empty address means no session bus.
+    /// </summary>
+    public static AtSpiBridge Start(Runtime runtime, Log log, string? sessionAddress)
     {
         var bridge = new AtSpiBridge(runtime.Accessibility, log);
         runtime.Accessibility.AddClient(bridge);
-        bridge.worker = Task.Run(bridge.Run);
+        bridge.worker = Task.Run(() => bridge.Run(sessionAddress));
         return bridge;
     }
+
+    /// <summary>Whether the game is on the accessibility bus now.</summary>
+    internal bool Joined => ready;
 
     internal string UniqueName { get; private set; } = "";
     /// <summary>The reader side's desktop, the application's parent.</summary>
@@ -91,24 +101,63 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
 
     static TaskCompletionSource<AccessibleTree?> NewWait() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    async Task Run()
+    async Task Run(string? sessionAddress)
     {
+        var sending = Task.CompletedTask;
         try
         {
-            if (DBusAddress.Session is not { Length: > 0 } sessionAddress)
+            if (string.IsNullOrEmpty(sessionAddress))
             {
                 log.Write("accessibility: no session bus; screen readers cannot see the game");
                 return;
             }
-            string address;
-            using (var session = new DBusConnection(sessionAddress))
+            var session = new DBusConnection(sessionAddress);
+            this.session = session;
+            await session.ConnectAsync().AsTask().WaitAsync(TimeLimit, stop.Token);
+            // Followed before the first read, so that a reader turning on between the two is not missed.
+            await status.Follow(session, () => turns.Writer.TryWrite(0)).AsTask().WaitAsync(TimeLimit, stop.Token);
+            await status.Read(session).WaitAsync(TimeLimit, stop.Token);
+            sending = Send();
+            if (!status.On) log.Write("accessibility: no screen reader is on; the game joins the accessibility bus when one turns on");
+            turns.Writer.TryWrite(0);
+            await foreach (var _ in turns.Reader.ReadAllAsync(stop.Token))
             {
-                await session.ConnectAsync().AsTask().WaitAsync(TimeLimit, stop.Token);
-                address = await session.CallMethodAsync(Call(session, "org.a11y.Bus", "/org/a11y/bus", "org.a11y.Bus", "GetAddress"),
-                    (m, _) => m.GetBodyReader().ReadString()).WaitAsync(TimeLimit, stop.Token);
+                bool on = status.On;
+                if (on && Volatile.Read(ref bus) == null) await Join(session);
+                else if (!on && Volatile.Read(ref bus) is { } joined)
+                {
+                    Leave(joined);
+                    log.Write("accessibility: the screen reader turned off; the game left the accessibility bus");
+                }
             }
-            var a11y = new DBusConnection(address);
-            bus = a11y;
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+        }
+        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or IOException or OperationCanceledException
+                                     or System.Net.Sockets.SocketException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"accessibility: no accessibility bus ({Reason(e)}); screen readers cannot see the game");
+            // Nothing more will come over it: the game does not keep a connection it has no use for.
+            Interlocked.Exchange(ref session, null)?.Dispose();
+        }
+        finally
+        {
+            ready = false;
+            outbox.Writer.TryComplete();
+            await sending;
+        }
+    }
+
+    /// <summary>Puts the tree on the accessibility bus; a bus that cannot be joined is logged and tried again at the next turn.</summary>
+    async Task Join(DBusConnection session)
+    {
+        DBusConnection? a11y = null;
+        try
+        {
+            string address = await session.CallMethodAsync(Call(session, "org.a11y.Bus", "/org/a11y/bus", "org.a11y.Bus", "GetAddress"),
+                (m, _) => m.GetBodyReader().ReadString()).WaitAsync(TimeLimit, stop.Token);
+            a11y = new DBusConnection(address);
             await a11y.ConnectAsync().AsTask().WaitAsync(TimeLimit, stop.Token);
             UniqueName = a11y.UniqueName ?? "";
             a11y.AddMethodHandlers(new IPathMethodHandler[] { new AtSpiObjects(this), new AtSpiCache() });
@@ -130,29 +179,59 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
                     w.WriteObjectPath(Root);
                 }),
                 (m, _) => ReadRef(m)).WaitAsync(TimeLimit, stop.Token);
+            Volatile.Write(ref bus, a11y);
             ready = true;
             log.Write($"accessibility: on the accessibility bus for screen readers ({listenerCount} event listeners)");
-            var sending = Send(a11y);
-            var gone = await a11y.DisconnectedAsync();
-            ready = false;
-            if (!stop.IsCancellationRequested)
-                log.Write("accessibility: the accessibility bus went away" + (gone is null ? "" : $" ({gone.Message})") + "; the game goes on without the tree");
-            outbox.Writer.TryComplete();
-            await sending;
+            _ = WatchGone(a11y);
         }
-        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        catch (Exception e) when (!stop.IsCancellationRequested && e is DBusExceptionBase or TimeoutException or IOException
+                                     or OperationCanceledException or System.Net.Sockets.SocketException or ArgumentException
+                                     or NotSupportedException)
         {
-        }
-        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or IOException or OperationCanceledException
-                                     or System.Net.Sockets.SocketException or ArgumentException or NotSupportedException)
-        {
-            log.Write($"accessibility: no accessibility bus ({(e is TimeoutException ? "no answer in time" : e.Message)}); screen readers cannot see the game");
-        }
-        finally
-        {
-            ready = false;
+            a11y?.Dispose();
+            Forget();
+            log.Write($"accessibility: no accessibility bus ({Reason(e)}); screen readers cannot see the game");
         }
     }
+
+    async Task WatchGone(DBusConnection a11y)
+    {
+        var gone = await a11y.DisconnectedAsync();
+        // A leave on purpose has already let go of it.
+        if (Interlocked.CompareExchange(ref bus, null, a11y) != a11y) return;
+        ready = false;
+        Forget();
+        if (!stop.IsCancellationRequested)
+            log.Write("accessibility: the accessibility bus went away" + (gone is null ? "" : $" ({gone.Message})") + "; the game goes on without the tree");
+    }
+
+    /// <summary>Off the accessibility bus: readers are told the application left, and no tree is built until it joins again.</summary>
+    void Leave(DBusConnection a11y)
+    {
+        ready = false;
+        Volatile.Write(ref bus, null);
+        Forget();
+        Interlocked.Exchange(ref askedAt, long.MinValue / 2);
+        a11y.Dispose();
+    }
+
+    /// <summary>Drops what only a reader on the bus needed: its listeners and the last tree.</summary>
+    void Forget()
+    {
+        Volatile.Write(ref tree, null);
+        lock (listeners)
+        {
+            listeners.Clear();
+            listenerCount = 0;
+        }
+    }
+
+    static string Reason(Exception e) => e switch
+    {
+        TimeoutException => "no answer in time",
+        DBusErrorReplyException r => r.ErrorName,
+        _ => e.Message,
+    };
 
     async Task Watch(DBusConnection a11y, string signal, bool added)
     {
@@ -212,12 +291,13 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
         }
     }
 
-    async Task Send(DBusConnection a11y)
+    async Task Send()
     {
         try
         {
             await foreach (var batch in outbox.Reader.ReadAllAsync(stop.Token))
-                foreach (var e in batch) Emit(a11y, e);
+                if (ready && Volatile.Read(ref bus) is { } a11y)
+                    foreach (var e in batch) Emit(a11y, e);
         }
         catch (OperationCanceledException)
         {
@@ -280,7 +360,8 @@ public sealed class AtSpiBridge : IAccessibilityClient, IDisposable
     {
         stop.Cancel();
         outbox.Writer.TryComplete();
-        bus?.Dispose();
+        Volatile.Read(ref bus)?.Dispose();
+        Interlocked.Exchange(ref session, null)?.Dispose();
         worker.Wait(TimeSpan.FromMilliseconds(500));
     }
 }

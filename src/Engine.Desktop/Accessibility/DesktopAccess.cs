@@ -12,7 +12,7 @@ public sealed class DesktopAccess : IDisposable
 
     public static DesktopAccess Start(Runtime runtime, Log log)
     {
-        var bridge = AtSpiBridge.Start(runtime, log);
+        var bridge = AtSpiBridge.Start(runtime, log, Tmds.DBus.Protocol.DBusAddress.Session);
         runtime.Accessibility.Speak.Enable(Environment.GetEnvironmentVariable);
         return new DesktopAccess(bridge, runtime.Accessibility.Speak);
     }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
 namespace Engine;
@@ -7,6 +6,15 @@ namespace Engine;
 /// One SQLite connection of the store. Statements go straight to SQLite so that a file another program holds
 /// answers "busy" within <see cref="BusyWaitMs"/>; the library's own retry loop would hold the frame for seconds.
 /// </summary>
+/// <summary>How a connection opens its file. Our own, not the data-access library's: naming its enum alone loaded that
+/// whole assembly into a game that uses none of it.</summary>
+enum StoreOpenMode
+{
+    ReadOnly,
+    ReadWrite,
+    ReadWriteCreate,
+}
+
 sealed class StoreConnection : IDisposable
 {
     /// <summary>How long one statement may wait for another program's lock: a frame never waits on the store for long.</summary>
@@ -32,16 +40,16 @@ sealed class StoreConnection : IDisposable
     /// straight through SQLite: the library's connection would first parse a connection string, and that brings in
     /// the whole data-access framework and its regular expressions for one path.
     /// </summary>
-    public static StoreConnection Open(string path, SqliteOpenMode mode) => Open(path, mode, uri: false);
+    public static StoreConnection Open(string path, StoreOpenMode mode) => Open(path, mode, uri: false);
 
     // Only our own URIs are read as URIs: a path that happens to begin with "file:" stays a path.
-    static StoreConnection Open(string dataSource, SqliteOpenMode mode, bool uri)
+    static StoreConnection Open(string dataSource, StoreOpenMode mode, bool uri)
     {
         int flags = mode switch
         {
-            SqliteOpenMode.ReadOnly => raw.SQLITE_OPEN_READONLY,
-            SqliteOpenMode.ReadWrite => raw.SQLITE_OPEN_READWRITE,
-            SqliteOpenMode.ReadWriteCreate => raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE,
+            StoreOpenMode.ReadOnly => raw.SQLITE_OPEN_READONLY,
+            StoreOpenMode.ReadWrite => raw.SQLITE_OPEN_READWRITE,
+            StoreOpenMode.ReadWriteCreate => raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE,
             _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "the store is a file"),
         };
         if (uri) flags |= raw.SQLITE_OPEN_URI;
@@ -66,7 +74,7 @@ sealed class StoreConnection : IDisposable
     {
         var full = System.IO.Path.GetFullPath(path);
         var location = "file:" + string.Join('/', full.Split('/').Select(Uri.EscapeDataString)) + "?immutable=1";
-        return Open(location, SqliteOpenMode.ReadOnly, uri: true);
+        return Open(location, StoreOpenMode.ReadOnly, uri: true);
     }
 
     public bool ReadOnly => raw.sqlite3_db_readonly(Db, "main") == 1;

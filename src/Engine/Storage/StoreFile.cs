@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Engine;
 
 /// <summary>The file is plainly not a store this code can use. <see cref="Ours"/>: it still carries our marker.</summary>
@@ -118,7 +116,7 @@ static class StoreFile
 
     static StoreConnection OpenForReading(string path)
     {
-        try { return StoreConnection.Open(path, SqliteOpenMode.ReadOnly); }
+        try { return StoreConnection.Open(path, StoreOpenMode.ReadOnly); }
         catch (SqliteFailure e) when (!IsDamage(e))
         {
             // A read-only folder or a full disk cannot take the -shm companion; the file alone is whole when no companion holds data.
@@ -198,7 +196,7 @@ static class StoreFile
     /// <summary>The connection that writes: opened only once the file has been judged ours.</summary>
     public static StoreConnection OpenForWriting(string path)
     {
-        var c = StoreConnection.Open(path, SqliteOpenMode.ReadWrite);
+        var c = StoreConnection.Open(path, StoreOpenMode.ReadWrite);
         try
         {
             if (c.ReadOnly) throw new SqliteFailure(8, "the file can only be read");
@@ -225,7 +223,7 @@ static class StoreFile
     {
         var temp = path + "-new";
         foreach (var leftover in new[] { temp, temp + "-journal", temp + "-wal", temp + "-shm" }) File.Delete(leftover);
-        using (var c = StoreConnection.Open(temp, SqliteOpenMode.ReadWriteCreate))
+        using (var c = StoreConnection.Open(temp, StoreOpenMode.ReadWriteCreate))
         {
             c.Exec("PRAGMA synchronous=FULL;");
             c.Exec($"PRAGMA application_id={Store.ApplicationId};");

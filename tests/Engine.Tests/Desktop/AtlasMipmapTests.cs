@@ -38,7 +38,7 @@ public class AtlasMipmapTests
     [InlineData(true)]
     public void A_face_atlas_holds_every_level_down_to_one_pixel_with_its_ink_kept(bool bold)
     {
-        var raster = GlyphAtlas.Rasterise(bold ? InterFaces.Bold : InterFaces.Regular, "Inter")!;
+        using var raster = GlyphAtlas.Rasterise(bold ? InterFaces.Bold : InterFaces.Regular, "Inter")!;
         // Levels until the longer side is one pixel: 1 + floor(log2(longer side)).
         int longer = Math.Max(raster.Width, raster.Height);
         Assert.Equal(1 + (int)Math.Floor(Math.Log2(longer)), raster.Levels);
@@ -60,15 +60,15 @@ public class AtlasMipmapTests
             at += (long)w * h;
             if (level == raster.Levels - 1) Assert.Equal((1, 1), (w, h));
         }
-        Assert.Equal(raster.Chain.LongLength, at);
+        Assert.Equal(raster.Chain.Length, at);
     }
 
     /// <summary>The mean of the top-left <paramref name="w"/> by <paramref name="h"/> pixels of a level <paramref name="stride"/> wide.</summary>
-    static double Mean(byte[] chain, long at, int stride, int w, int h)
+    static double Mean(ReadOnlySpan<byte> chain, long at, int stride, int w, int h)
     {
         long sum = 0;
         for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) sum += chain[at + (long)y * stride + x];
+            for (int x = 0; x < w; x++) sum += chain[(int)(at + (long)y * stride + x)];
         return (double)sum / (w * h);
     }
 }

@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace WordTrio.WindowTests.ScreenReader;
 
 /// <summary>
-/// The real program read by a screen reader's library on its own session bus: a Python client finds the game,
-/// reads its tree, moves the cursor by keys and hears each step named, then plays the first level by keys alone
-/// and hears the win. Without any session bus the game plays on and says so in one line.
+/// The real program read by a screen reader's library on its own session bus: the game keeps off the accessibility
+/// bus until a Python client turns the session's screen reader switch on; then the client finds the game, reads its
+/// tree, moves the cursor by keys and hears each step named, then plays the first level by keys alone and hears the
+/// win. Without any session bus the game plays on and says so in one line.
 /// </summary>
 public class ScreenReaderWindowTests
 {
@@ -41,6 +42,8 @@ public class ScreenReaderWindowTests
             File.WriteAllText(Path.Combine(GameWindow.ResultsFolder(), "screen-reader.txt"), said);
 
             Assert.True(run.HasExited && run.ExitCode == 0, "the reader did not get through:\n" + said);
+            Assert.Contains("not on the desktop while no screen reader is on", lines);
+            Assert.Contains("screen reader switched on: True", lines);
             Assert.Contains("found application 'Word Trio' [application]", lines);
             Assert.Contains("frame [frame] 'Word Trio'", lines);
             Assert.Contains(lines, l => l.Contains("[link] 'Learn how Word Trio and our partners collect and use data'"));

@@ -3,8 +3,9 @@
 
 Usage: read_game.py PROGRAM ARGS...   (run under dbus-run-session, with DISPLAY set)
 
-Starts the game, finds it on the desktop, reads its tree, and plays by keys alone: the consent answer, Play, a
-cursor move, then the first level, listening all the while. Every step it takes and hears is printed; it exits 0
+Starts the game, sees that it stays off the desktop while no screen reader is on, turns the session's screen reader
+switches on as a screen reader does, then finds the game on the desktop, reads its tree, and plays by keys alone:
+the consent answer, Play, a cursor move, then the first level, listening all the while. Every step it takes and hears is printed; it exits 0
 only when each step was named as expected.
 """
 import os
@@ -14,7 +15,7 @@ import time
 
 import gi
 gi.require_version('Atspi', '2.0')
-from gi.repository import GLib  # noqa: E402
+from gi.repository import Gio, GLib  # noqa: E402
 import pyatspi  # noqa: E402
 
 NAME = 'Word Trio'
@@ -84,6 +85,28 @@ def dump(app, title):
             say(f'  {"  " * depth}[{n.getRoleName()}] {n.name!r} {" ".join(marks)}'.rstrip())
 
 
+def game_log():
+    path = os.path.join(os.environ['XDG_STATE_HOME'], 'word-trio', 'word-trio.log')
+    try:
+        with open(path, encoding='utf-8') as f:
+            return f.read()
+    except FileNotFoundError:
+        return ''
+
+
+def switch_on():
+    """Turns on both of the session's accessibility switches, as a screen reader does when it starts."""
+    session = Gio.bus_get_sync(Gio.BusType.SESSION, None)
+    for prop in ('IsEnabled', 'ScreenReaderEnabled'):
+        session.call_sync('org.a11y.Bus', '/org/a11y/bus', 'org.freedesktop.DBus.Properties', 'Set',
+                          GLib.Variant('(ssv)', ('org.a11y.Status', prop, GLib.Variant('b', True))),
+                          None, Gio.DBusCallFlags.NONE, 5000, None)
+    value = session.call_sync('org.a11y.Bus', '/org/a11y/bus', 'org.freedesktop.DBus.Properties', 'Get',
+                              GLib.Variant('(ss)', ('org.a11y.Status', 'ScreenReaderEnabled')),
+                              None, Gio.DBusCallFlags.NONE, 5000, None)
+    say(f'screen reader switched on: {value.unpack()[0]}')
+
+
 def window_id():
     out = subprocess.run(['xdotool', 'search', '--sync', '--name', NAME], capture_output=True, text=True, timeout=40)
     return out.stdout.split()[0]
@@ -110,6 +133,11 @@ def main():
     pyatspi.Registry.registerEventListener(on_event, 'object:state-changed:focused', 'focus:', 'object:announcement')
     game = subprocess.Popen(sys.argv[1:])
     try:
+        pump(lambda: 'accessibility: no screen reader is on' in game_log(), 60, 'no line saying the game waits for a screen reader')
+        if find_app() is not None:
+            raise SystemExit(f'FAIL: {NAME!r} was on the desktop before any screen reader was on')
+        say('not on the desktop while no screen reader is on')
+        switch_on()
         app = pump(find_app, 60, f'no application named {NAME!r} on the desktop')
         say(f'found application {app.name!r} [{app.getRoleName()}]')
         frame = app.getChildAtIndex(0)
