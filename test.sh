@@ -54,6 +54,18 @@ if ! have_reader_tools; then
     have_reader_tools || echo "test.sh: the screen reader test needs dbus-run-session, at-spi2-core and python3-pyatspi (as root: apt-get install dbus-bin at-spi2-core python3-pyatspi)" >&2
 fi
 
+# The releases are compiled to native code, and a C toolchain links them: clang, with the AArch64 cross binutils and
+# C library for the arm64 release.
+have_linkers() { command -v clang >/dev/null && command -v aarch64-linux-gnu-ld >/dev/null && [ -d /usr/aarch64-linux-gnu/lib ]; }
+if ! have_linkers; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+        echo "test.sh: installing clang and the AArch64 cross toolchain to link the releases"
+        export DEBIAN_FRONTEND=noninteractive
+        apt-get update -qq >/dev/null && apt-get install -y -qq clang gcc-aarch64-linux-gnu >/dev/null
+    fi
+    have_linkers || echo "test.sh: publishing the releases needs clang and the AArch64 cross toolchain (as root: apt-get install clang gcc-aarch64-linux-gnu)" >&2
+fi
+
 # Every package, and the releases' runtime packs, join the NuGet cache while there may be network (quick when they
 # are there already): the offline run below takes every package from the cache.
 dotnet restore WordTrio.slnx -nologo -v quiet >/dev/null 2>&1 || true

@@ -22,11 +22,13 @@ sealed class Launched : IDisposable
         this.sinceExec = sinceExec;
     }
 
-    public static Launched Start(string dll, IEnumerable<string> args, Dictionary<string, string> env)
+    /// <summary>Starts a program: an assembly through the dotnet host, anything else (a published build) by itself.</summary>
+    public static Launched Start(string program, IEnumerable<string> args, Dictionary<string, string> env)
     {
         var folder = env.TryGetValue("XDG_DATA_HOME", out var data) ? data : Path.GetTempPath();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
-        psi.ArgumentList.Add(dll);
+        bool assembly = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(assembly ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        if (assembly) psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         psi.Environment["LP_NUM_THREADS"] = "2";

@@ -142,12 +142,12 @@ public static class WindowCompare
     /// Two runs of the game: one left alone on its board (first frame, home screen, the still board's CPU, peak
     /// memory); one that draws every frame (what a frame costs in play, the frame rate).
     /// </summary>
-    static Figures Game(string dll, WindowSize size, BoardLayout layout)
+    static Figures Game(string program, WindowSize size, BoardLayout layout)
     {
         double first = double.NaN, home = double.NaN, still = double.NaN, peakStill = double.NaN;
         string window = "";
         if (!frameOnly)
-        using (var run = Launched.Start(dll, [], GameEnv(size, drawEveryFrame: false)))
+        using (var run = Launched.Start(program, [], GameEnv(size, drawEveryFrame: false)))
         {
             first = run.WaitLine(l => l.StartsWith("window: first frame", StringComparison.Ordinal) || l.StartsWith("window: painted", StringComparison.Ordinal));
             double gameStart = run.WaitLine(l => l.StartsWith("npa=", StringComparison.Ordinal));
@@ -159,7 +159,7 @@ public static class WindowCompare
             if (shots != null) run.Shot(Path.Combine(shots, $"board-{size.Width}x{size.Height}.png"));
             peakStill = run.PeakMb();
         }
-        using (var run = Launched.Start(dll, [], GameEnv(size, drawEveryFrame: true)))
+        using (var run = Launched.Start(program, [], GameEnv(size, drawEveryFrame: true)))
         {
             run.WaitLine(l => l.StartsWith("npa=", StringComparison.Ordinal));
             window = ToBoard(run, layout);

@@ -4,26 +4,33 @@ using Silk.NET.OpenGL;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Triangles gathered in one buffer and drawn in one call for as long as the program and the texture stay the same.
-/// Every vertex has one layout: a place, texture coordinates, a shape code and a colour.
+/// A frame's triangles gathered in one buffer, uploaded once and drawn in as few calls as the changes of program,
+/// texture and clip allow. Uploading once keeps the driver from waiting on the drawing of what came before each
+/// upload. Every vertex has one layout: a place, texture coordinates, a shape code, a colour and a shape's half size.
 /// </summary>
 sealed class GlBatch : IDisposable
 {
     [StructLayout(LayoutKind.Sequential)]
-    public struct Vertex(float x, float y, float u, float v, float code, uint rgba)
+    public struct Vertex(float x, float y, float u, float v, float code, uint rgba, float halfWidth = 0, float halfHeight = 0)
     {
         public float X = x, Y = y, U = u, V = v, Code = code;
         public uint Rgba = rgba;
+        public float HalfWidth = halfWidth, HalfHeight = halfHeight;
     }
 
-    const int capacity = 6 * 4096;
+    /// <summary>A clip rectangle in GL's framebuffer rows, counted from the bottom.</summary>
+    public readonly record struct Clip(int X, int Y, int W, int H);
+
+    readonly record struct Run(GlProgram Program, uint Texture, Clip Clip, int First, int Count);
 
     readonly GL gl;
     readonly uint array, buffer;
-    readonly Vertex[] vertices = new Vertex[capacity];
-    int count;
+    Vertex[] vertices = new Vertex[6 * 4096];
+    readonly List<Run> runs = [];
+    int count, runStart;
     GlProgram? program;
     uint texture;
+    Clip clip;
 
     public unsafe GlBatch(GL gl)
     {
@@ -32,7 +39,6 @@ sealed class GlBatch : IDisposable
         gl.BindVertexArray(array);
         buffer = gl.GenBuffer();
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
-        gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(capacity * sizeof(Vertex)), null, BufferUsageARB.StreamDraw);
         uint stride = (uint)sizeof(Vertex);
         gl.EnableVertexAttribArray(0);
         gl.VertexAttribPointer(0, 2, VertexAttribPointerType.Float, false, stride, (void*)0);
@@ -42,25 +48,39 @@ sealed class GlBatch : IDisposable
         gl.VertexAttribPointer(2, 1, VertexAttribPointerType.Float, false, stride, (void*)16);
         gl.EnableVertexAttribArray(3);
         gl.VertexAttribPointer(3, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)20);
+        gl.EnableVertexAttribArray(4);
+        gl.VertexAttribPointer(4, 2, VertexAttribPointerType.Float, false, stride, (void*)24);
     }
 
     public static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
-    /// <summary>Makes a program (and a texture, 0 for none) the one drawn with; what was gathered under others is drawn first.</summary>
+    /// <summary>Makes a program (and a texture, 0 for none) the one what follows is drawn with.</summary>
     public void Use(GlProgram next, uint nextTexture = 0)
     {
         if (ReferenceEquals(next, program) && nextTexture == texture) return;
-        Flush();
-        if (!ReferenceEquals(next, program)) gl.UseProgram(next.Id);
-        if (nextTexture != texture && nextTexture != 0) gl.BindTexture(TextureTarget.Texture2D, nextTexture);
+        EndRun();
         program = next;
         texture = nextTexture;
     }
 
-    /// <summary>Room for this many more vertices, drawing what is gathered when it is full.</summary>
+    /// <summary>Clips what follows to this rectangle (the scissor test is the caller's to turn on).</summary>
+    public void ClipTo(Clip next)
+    {
+        if (next == clip) return;
+        EndRun();
+        clip = next;
+    }
+
+    void EndRun()
+    {
+        if (count > runStart && program != null) runs.Add(new Run(program, texture, clip, runStart, count - runStart));
+        runStart = count;
+    }
+
+    /// <summary>Room for this many more vertices.</summary>
     Span<Vertex> Take(int n)
     {
-        if (count + n > capacity) Flush();
+        if (count + n > vertices.Length) Array.Resize(ref vertices, Math.Max(2 * vertices.Length, count + n));
         var span = vertices.AsSpan(count, n);
         count += n;
         return span;
@@ -82,22 +102,39 @@ sealed class GlBatch : IDisposable
         v[3] = a; v[4] = c; v[5] = d;
     }
 
+    /// <summary>Uploads what was gathered and draws it, run by run.</summary>
     public unsafe void Flush()
     {
-        if (count == 0) return;
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
-        fixed (Vertex* data = vertices)
-            gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, (nuint)(count * sizeof(Vertex)), data);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, (uint)count);
-        count = 0;
+        EndRun();
+        if (runs.Count > 0)
+        {
+            gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
+            fixed (Vertex* data = vertices)
+                gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(Vertex)), data, BufferUsageARB.StreamDraw);
+            // The programs' uniforms were set between flushes, so the first run sets everything.
+            GlProgram? usedProgram = null;
+            uint usedTexture = 0;
+            Clip? usedClip = null;
+            foreach (var run in runs)
+            {
+                if (!ReferenceEquals(run.Program, usedProgram)) gl.UseProgram(run.Program.Id);
+                if (run.Texture != 0 && run.Texture != usedTexture) gl.BindTexture(TextureTarget.Texture2D, run.Texture);
+                if (run.Clip != usedClip) gl.Scissor(run.Clip.X, run.Clip.Y, (uint)run.Clip.W, (uint)run.Clip.H);
+                (usedProgram, usedTexture, usedClip) = (run.Program, run.Texture == 0 ? usedTexture : run.Texture, run.Clip);
+                gl.DrawArrays(PrimitiveType.Triangles, run.First, (uint)run.Count);
+            }
+            runs.Clear();
+        }
+        count = runStart = 0;
     }
 
-    /// <summary>Forgets the program and texture in use, for a frame that starts by setting them again.</summary>
+    /// <summary>Draws what is left and forgets the program, texture and clip in use, for a frame that sets them again.</summary>
     public void Reset()
     {
         Flush();
         program = null;
         texture = 0;
+        clip = default;
     }
 
     public void Dispose()

@@ -39,7 +39,9 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.UseProgram(text.Id);
         gl.Uniform1(text.Uniform("atlas"), 0);
         gl.Enable(EnableCap.Blend);
-        gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha);
+        // Alpha is blended as coverage, so the window stays opaque: a compositor reads what is left in alpha as
+        // the window's own see-through, and a half-covered edge would show what lies behind it, or overflow.
+        gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
     }
@@ -133,6 +135,7 @@ sealed unsafe class GlGraphics : IWindowGraphics
         gl.Scissor(0, bottom, (uint)w, (uint)h);
         gl.ClearColor(background.R / 255f, background.G / 255f, background.B / 255f, 1);
         gl.Clear(ClearBufferMask.ColorBufferBit);
+        batch.ClipTo(new GlBatch.Clip(0, bottom, w, h));
         var area = screen.InWindow;
         origin = Vector2.Zero;
         if (area.X > 0)
@@ -145,10 +148,9 @@ sealed unsafe class GlGraphics : IWindowGraphics
             Rect(new RectF(0, 0, w, area.Y), bars);
             Rect(new RectF(0, area.Bottom, w, h - area.Bottom), bars);
         }
-        batch.Flush();
         origin = new Vector2(area.X, area.Y);
         areaSize = new Vector2(area.W, area.H);
-        gl.Scissor((int)area.X, (int)(bottom + h - area.Y - area.H), (uint)area.W, (uint)area.H);
+        batch.ClipTo(new GlBatch.Clip((int)area.X, (int)(bottom + h - area.Y - area.H), (int)area.W, (int)area.H));
         untouched = true;
     }
 
@@ -176,6 +178,14 @@ sealed unsafe class GlGraphics : IWindowGraphics
         untouched = false;
         if (radius < 0.5f) Rect(rect, color);
         else Rounded(rect.Offset(origin), radius, 0, color);
+    }
+
+    public void FillRectBeneath(RectF rect, float radius, Color color, RectF hidden)
+    {
+        // A plain rectangle costs no more than the parts round a hole would.
+        if (radius < 0.5f || rect.W <= 0 || rect.H <= 0 || color.A == 0) { FillRect(rect, radius, color); return; }
+        untouched = false;
+        Rounded(rect.Offset(origin), radius, 0, color, hidden.Offset(origin));
     }
 
     /// <summary>The stroke lies inside the rectangle, so an outline never grows past what it frames.</summary>
@@ -274,20 +284,43 @@ sealed unsafe class GlGraphics : IWindowGraphics
     const float reach = 1;
 
     /// <summary>
-    /// A rounded rectangle in window pixels as one quad whose pixels cover themselves by their distance to the edge;
-    /// <paramref name="outline"/> &gt; 0 draws only a band that wide inside its edge.
+    /// A rounded rectangle in window pixels whose pixels cover themselves by their distance to the edge;
+    /// <paramref name="outline"/> &gt; 0 draws only a band that wide inside its edge. Its pixels inside
+    /// <paramref name="hidden"/> are left out.
     /// </summary>
-    void Rounded(RectF rect, float radius, float outline, Color color)
+    void Rounded(RectF rect, float radius, float outline, Color color, RectF hidden = default)
     {
         batch.Use(shape);
         float hw = rect.W / 2, hh = rect.H / 2;
-        float cx = rect.X + hw, cy = rect.Y + hh;
-        float ex = hw + reach, ey = hh + reach;
         float code = ShapeCode.Pack(MathF.Min(radius, MathF.Min(hw, hh)), outline);
-        float ux = ex / hw, uy = ey / hh;
-        uint c = GlBatch.Pack(color);
-        batch.Quad(new(cx - ex, cy - ey, -ux, -uy, code, c), new(cx - ex, cy + ey, -ux, uy, code, c),
-            new(cx + ex, cy + ey, ux, uy, code, c), new(cx + ex, cy - ey, ux, -uy, code, c));
+        var parts = new ShapeQuads(batch, rect.Center, hw, hh, code, GlBatch.Pack(color));
+        float x0 = rect.X - reach, y0 = rect.Y - reach, x1 = rect.Right + reach, y1 = rect.Bottom + reach;
+        // The hole keeps to whole blocks of pixels, so that no block a software rasteriser shades at once is
+        // shaded for two of the parts round it.
+        float hx0 = MathF.Ceiling(hidden.X / block) * block, hx1 = MathF.Floor(hidden.Right / block) * block;
+        float hy0 = MathF.Ceiling(hidden.Y / block) * block, hy1 = MathF.Floor(hidden.Bottom / block) * block;
+        if (hx1 - hx0 < 2 * block || hy1 - hy0 < 2 * block || hx0 <= x0 || hy0 <= y0 || hx1 >= x1 || hy1 >= y1)
+        {
+            parts.Part(x0, y0, x1, y1);
+            return;
+        }
+        parts.Part(x0, y0, x1, hy0);
+        parts.Part(x0, hy0, hx0, hy1);
+        parts.Part(hx1, hy0, x1, hy1);
+        parts.Part(x0, hy1, x1, y1);
+    }
+
+    const float block = 4;
+
+    /// <summary>Parts of one rounded shape's quad: each corner carries its offset from the shape's centre in pixels.</summary>
+    readonly ref struct ShapeQuads(GlBatch batch, Vector2 centre, float hw, float hh, float code, uint rgba)
+    {
+        public void Part(float x0, float y0, float x1, float y1)
+        {
+            float u0 = x0 - centre.X, u1 = x1 - centre.X, v0 = y0 - centre.Y, v1 = y1 - centre.Y;
+            batch.Quad(new(x0, y0, u0, v0, code, rgba, hw, hh), new(x0, y1, u0, v1, code, rgba, hw, hh),
+                new(x1, y1, u1, v1, code, rgba, hw, hh), new(x1, y0, u1, v0, code, rgba, hw, hh));
+        }
     }
 
     public Vector2 Measure(string text, float size, bool bold) => fonts.Face(bold).Measure(text, size);

@@ -77,8 +77,9 @@ static unsafe class SdlHost
                     using var pads = new SdlPads(log);
                     if (options.Requests is { } requests) requests.Wake = SdlSetup.WakeWait;
                     runtime.Accessibility.Wake = SdlSetup.WakeWait;
+                    using var serverKeys = X11KeyModifiers.Start();
                     new SdlLoop(runtime, platform, window, new SdlFrames(graphics, options.Fps, log, options.DrawEveryFrame), pads, log,
-                        graphics.Fonts, audio.Ready, options.Requests, portal).Run();
+                        graphics.Fonts, audio.Ready, options.Requests, portal, serverKeys).Run();
                     window.Remember();
                 }
                 finally

@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// presses, the wheel. Every press counts: a press and its release within one frame both arrive, with their
 /// positions. A second touch in one frame waits for the next frame instead of being lost.
 /// </summary>
-sealed unsafe class SdlInput
+sealed unsafe class SdlInput(X11KeyModifiers? server = null)
 {
     bool held, touchedThisFrame;
     // The modifiers as their own presses and releases say: a key that follows its modifier within a millisecond or
@@ -79,9 +79,10 @@ sealed unsafe class SdlInput
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
             {
                 var k = e.key;
+                var serverMods = server?.HeldFor(k.raw) ?? SDL_Keymod.SDL_KMOD_NONE;
                 heldMods |= Modifier(k.key);
                 if (k.repeat) return true;
-                var mod = k.mod | heldMods;
+                var mod = k.mod | heldMods | serverMods;
                 bool alt = (mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
                 if (k.key == SDL_Keycode.SDLK_F11 || (alt && k.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER))
                 {

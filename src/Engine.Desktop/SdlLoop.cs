@@ -8,10 +8,10 @@ namespace Engine.Desktop;
 /// they came, run a frame, draw it if it changed.
 /// </summary>
 sealed unsafe class SdlLoop(Runtime runtime, SdlPlatform platform, SdlWindow window, SdlFrames frames, SdlPads pads, Log log, string fonts, bool sound,
-    WindowRequests? requests, PortalColorScheme portal)
+    WindowRequests? requests, PortalColorScheme portal, X11KeyModifiers? serverKeys)
 {
     readonly SdlEvents events = new();
-    readonly SdlInput input = new();
+    readonly SdlInput input = new(serverKeys);
     bool closed;
 
     public void Run()

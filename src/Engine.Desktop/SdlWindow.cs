@@ -237,7 +237,6 @@ sealed unsafe class SdlWindow : IDisposable
         log.Write($"window: kept {windowed.Width}x{windowed.Height} at {windowed.X},{windowed.Y}, fullscreen {(wantFullscreen ? "on" : "off")}");
     }
 
-    /// <summary>Brings the window to the front, as when another start of the program asks for it.</summary>
     string title = "";
 
     /// <summary>Renames the window when the game's name for it changed (a change of language).</summary>
@@ -248,6 +247,7 @@ sealed unsafe class SdlWindow : IDisposable
         SDL_SetWindowTitle(Handle, name);
     }
 
+    /// <summary>Brings the window to the front, as when another start of the program asks for it.</summary>
     public void Raise()
     {
         if (Minimised) SDL_RestoreWindow(Handle);

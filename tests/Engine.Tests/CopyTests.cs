@@ -26,6 +26,21 @@ public class CopyTests
 
     sealed class Marker : Behaviour { }
 
+    /// <summary>A behaviour whose base keeps a private reference and a list of numbers of its own.</summary>
+    class Holder : Behaviour
+    {
+        GameObject? held;
+        readonly List<int> counts = new() { 1, 2 };
+        public GameObject? Held => held;
+        public List<int> Counts => counts;
+        public void Hold(GameObject part) => held = part;
+    }
+
+    sealed class Badge : Holder
+    {
+        public GameObject? Shown { get; set; }
+    }
+
     sealed record Parts(GameObject Template, GameObject Badge, Tile Tile, Marker Marker, GameObject Outside,
         Material Look, Clip Pop, SoundClip Tick);
 
@@ -164,5 +179,29 @@ public class CopyTests
         Assert.Equal(new[] { "t.create", "t.create" }, journal.Entries);
         host.Frames(2);
         Assert.Equal(2, journal.Entries.Count);
+    }
+
+    [Fact]
+    public void Fields_a_base_behaviour_keeps_to_itself_and_property_fields_are_copied_as_well()
+    {
+        GameObject template = null!;
+        var host = Rig.Host(scene =>
+        {
+            template = scene.Add(new GameObject("template"));
+            var part = template.AddChild(new GameObject("part"));
+            var badge = template.Add(new Badge { Shown = part });
+            badge.Hold(part);
+        });
+        var original = template.Get<Badge>()!;
+
+        var copy = host.Scene!.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var badge = copy.Get<Badge>()!;
+
+        Assert.Same(copy.Children[0], badge.Held);
+        Assert.Same(copy.Children[0], badge.Shown);
+        Assert.Same(template.Children[0], original.Held);
+        Assert.NotSame(original.Counts, badge.Counts);
+        badge.Counts.Add(3);
+        Assert.Equal(new[] { 1, 2 }, original.Counts);
     }
 }

@@ -14,14 +14,10 @@ public class HabitsWindowTests
         window.WaitForLog(_ => window.Output.Count(l => l.StartsWith(start, StringComparison.Ordinal)) >= count, logLimit);
 
     /// <summary>
-    /// Waits for the home screen and its banner: a key pressed while the banner arrives can lose its Alt, which is
-    /// not what these tests count.
+    /// Waits for the home screen only: the presses may come while the banner loads, whose slow frame lets the
+    /// server's releases overtake the presses the window layer has not read yet, and every Alt must still count.
     /// </summary>
-    static void Settled(GameWindow window)
-    {
-        Assert.True(Logged(window, "view: shown home"), "the home screen did not come up");
-        Assert.True(Logged(window, "HandleAdLoaded event received"), "no banner came");
-    }
+    static void Home(GameWindow window) => Assert.True(Logged(window, "view: shown home"), "the home screen did not come up");
 
     public static TheoryData<string> FullscreenKeys => new() { "F11", "alt+Return" };
 
@@ -31,7 +27,7 @@ public class HabitsWindowTests
     {
         using var window = GameWindow.Start($"fullscreen-{key}", "show-level", "1");
         window.Resize(400, 700);
-        Settled(window);
+        Home(window);
         var before = window.Geometry();
 
         window.Key(key);
@@ -93,7 +89,7 @@ public class HabitsWindowTests
             {
                 window.Resize(420, 720);
                 window.Move(60, 40);
-                Settled(window);
+                Home(window);
                 window.Keys(15, Enumerable.Repeat("alt+Return", presses).ToArray());
                 Assert.True(window.WaitForLog(_ => window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal)) >= presses,
                     TimeSpan.FromSeconds(60)), $"{window.Output.Count(l => l.StartsWith("window: fullscreen ", StringComparison.Ordinal))} switches for {presses} presses");
@@ -291,12 +287,15 @@ public class HabitsWindowTests
     }
 
     /// <summary>
-    /// A 200% screen of its own (a second virtual display, large enough for a window at twice the size, with
-    /// Xft.dpi 192 in its resources, which is where the window layer reads the scale on X11): the window opens at
-    /// twice the size and its pictures are as sharp as at 100%.
+    /// A scaled screen of its own (a second virtual display, large enough for a window at twice the size, with
+    /// Xft.dpi in its resources, which is where the window layer reads the scale on X11): the window opens at the
+    /// scaled size and its pictures are as sharp as at 100%.
     /// </summary>
-    [Fact]
-    public void At_200_percent_the_window_opens_at_twice_the_size_and_draws_as_crisply()
+    [Theory]
+    [InlineData(120, "1.25", 675, 1200)]
+    [InlineData(144, "1.5", 810, 1440)]
+    [InlineData(192, "2", 1080, 1920)]
+    public void On_a_scaled_screen_the_window_opens_at_the_scaled_size_and_draws_as_crisply(int dpi, string scale, int width, int height)
     {
         using var screen = VirtualDisplay.Start(2400, 2100);
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
@@ -304,24 +303,24 @@ public class HabitsWindowTests
         try
         {
             var x = screen.X;
-            Png normal, doubled;
+            Png normal, scaled;
             using (var window = GameWindow.Start("dpi-100", "show-level", "1"))
             {
                 Assert.Equal(540, window.Geometry().Width);
                 normal = window.Screenshot("dpi-100-540x960", 540, 960);
                 Assert.Equal((540, 960), (normal.Width, normal.Height));
             }
-            x.SetResources("Xft.dpi:\t192\n");
-            using (var window = GameWindow.Start("dpi-200", "show-level", "1"))
+            x.SetResources($"Xft.dpi:\t{dpi}\n");
+            using (var window = GameWindow.Start($"dpi-{dpi}", "show-level", "1"))
             {
-                Assert.Contains(window.Output, l => l.StartsWith("window: opened at 1080x1920", StringComparison.Ordinal) && l.Contains("scale 2", StringComparison.Ordinal));
-                Assert.Equal((1080, 1920), (window.Geometry().Width, window.Geometry().Height));
-                doubled = PatientScreenshot(window, "dpi-200-1080x1920", 1080, 1920);
-                Assert.Equal((1080, 1920), (doubled.Width, doubled.Height));
+                Assert.Contains(window.Output, l => l.StartsWith($"window: opened at {width}x{height}", StringComparison.Ordinal) && l.Contains($"scale {scale},", StringComparison.Ordinal));
+                Assert.Equal((width, height), (window.Geometry().Width, window.Geometry().Height));
+                scaled = PatientScreenshot(window, $"dpi-{dpi}-{width}x{height}", width, height);
+                Assert.Equal((width, height), (scaled.Width, scaled.Height));
             }
-            // A picture drawn small and blown up has edges twice as soft: its steepest steps between neighbours halve.
-            double sharpNormal = Sharpness(normal), sharpDoubled = Sharpness(doubled);
-            Assert.True(sharpDoubled > 0.8 * sharpNormal, $"edges at 200% step by {sharpDoubled:0.0}, at 100% by {sharpNormal:0.0}");
+            // A picture drawn small and blown up has softer edges: its steepest steps between neighbours shrink.
+            double sharpNormal = PictureEdges.Sharpness(normal), sharpScaled = PictureEdges.Sharpness(scaled);
+            Assert.True(sharpScaled > 0.8 * sharpNormal, $"edges at {dpi} dpi step by {sharpScaled:0.0}, at 100% by {sharpNormal:0.0}");
         }
         finally
         {
@@ -337,22 +336,5 @@ public class HabitsWindowTests
             try { return window.Screenshot(name, width, height); }
             catch (TimeoutException) when (attempt < 3) { }
         }
-    }
-
-    /// <summary>The mean of the steepest 1% of brightness steps between horizontal neighbours.</summary>
-    static double Sharpness(Png png)
-    {
-        var steps = new List<int>();
-        for (int y = 0; y < png.Height; y++)
-            for (int x = 1; x < png.Width; x++)
-            {
-                var a = png[x - 1, y];
-                var b = png[x, y];
-                int d = Math.Abs(a.R + a.G + a.B - b.R - b.G - b.B) / 3;
-                if (d > 8) steps.Add(d);
-            }
-        steps.Sort();
-        int top = Math.Max(1, steps.Count / 100);
-        return steps.Count == 0 ? 0 : steps.Skip(steps.Count - top).Average();
     }
 }

@@ -41,14 +41,17 @@ public class PickerWindowTests
                 // Level 1 is current: its tile is filled with the accent.
                 var first = game.PickerTile(0, 0);
                 (int X, int Y) firstEdge = (first.X, first.Y - (int)(0.22f * LevelPicker.Tile * w / 1080f));
-                var shot = window.ScreenshotWhen($"{tag}-2-grid", w, h, s => Near(s[firstEdge.X, firstEdge.Y], Look.Accent));
-                Assert.True(Near(shot[firstEdge.X, firstEdge.Y], Look.Accent), "the current level is not marked");
                 var second = game.PickerTile(1, 0);
-                AssertApartWithoutHue(shot, $"{tag}-2-grid", firstEdge, (second.X, firstEdge.Y), "the current level's tile and another");
-                // The picker covers the home screen: its play button does not show between two columns of tiles.
+                // The picker covers the home screen once it has faded in: the play button does not show between two
+                // columns of tiles.
                 var play = game.Ui(p => p.Play);
                 var thirdTile = game.PickerTile(2, 0);
-                Assert.True(Near(shot[(second.X + thirdTile.X) / 2, play.Y], Look.Background), "the home screen shows through the picker");
+                (int X, int Y) uncovered = ((second.X + thirdTile.X) / 2, play.Y);
+                var shot = window.ScreenshotWhen($"{tag}-2-grid", w, h,
+                    s => Near(s[firstEdge.X, firstEdge.Y], Look.Accent) && Near(s[uncovered.X, uncovered.Y], Look.Background));
+                Assert.True(Near(shot[firstEdge.X, firstEdge.Y], Look.Accent), "the current level is not marked");
+                AssertApartWithoutHue(shot, $"{tag}-2-grid", firstEdge, (second.X, firstEdge.Y), "the current level's tile and another");
+                Assert.True(Near(shot[uncovered.X, uncovered.Y], Look.Background), "the home screen shows through the picker");
 
                 // Drag the grid up until level 100's row is in view; each drag scrolls by exactly its length.
                 var top = game.Ui(p => p.Levels.Grid, 0.5f, 0.06f);

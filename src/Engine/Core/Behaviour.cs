@@ -1,10 +1,15 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Engine;
 
 /// <summary>Game logic attached to an object. Overridable handlers; named operations registered with <see cref="Handles"/>.</summary>
+[DynamicallyAccessedMembers(Copied)]
 public abstract class Behaviour
 {
+    /// <summary>What copying a behaviour reads of its type: its fields, which trimming must therefore keep.</summary>
+    internal const DynamicallyAccessedMemberTypes Copied = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     Dictionary<string, Action>? receivers;
 
     public GameObject gameObject { get; private set; } = null!;

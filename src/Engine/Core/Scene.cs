@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -203,21 +204,29 @@ public sealed class Scene
     // so that a copy never writes into the template's.
     static void Remap(Behaviour b, Dictionary<object, object> map)
     {
-        for (var t = b.GetType(); t != null && t != typeof(Behaviour); t = t.BaseType)
+        for (Type? t = b.GetType(); t != null && t != typeof(Behaviour); t = BaseOf(t))
+            RemapDeclared(b, t, map);
+    }
+
+    static void RemapDeclared(Behaviour b, [DynamicallyAccessedMembers(Behaviour.Copied)] Type type, Dictionary<object, object> map)
+    {
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
-                var value = f.GetValue(b);
-                if (value == null) continue;
-                if (map.TryGetValue(value, out var mapped)) f.SetValue(b, mapped);
-                else if (value is Array array) f.SetValue(b, CopyArray(array, map));
-                else if (value is System.Collections.IList list && value.GetType().IsGenericType
-                         && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
-                    f.SetValue(b, CopyList(list, map));
-            }
+            if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+            var value = f.GetValue(b);
+            if (value == null) continue;
+            if (map.TryGetValue(value, out var mapped)) f.SetValue(b, mapped);
+            else if (value is Array array) f.SetValue(b, CopyArray(array, map));
+            else if (value is System.Collections.IList list && value.GetType().IsGenericType
+                     && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+                f.SetValue(b, CopyList(list, map));
         }
     }
+
+    // Each type between a behaviour's own and Behaviour derives from Behaviour, whose annotation keeps its fields.
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "every base below Behaviour inherits its annotation")]
+    [return: DynamicallyAccessedMembers(Behaviour.Copied)]
+    static Type? BaseOf([DynamicallyAccessedMembers(Behaviour.Copied)] Type type) => type.BaseType;
 
     static Array CopyArray(Array array, Dictionary<object, object> map)
     {
@@ -228,6 +237,8 @@ public sealed class Scene
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<>'s constructors are kept for every element type")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     static System.Collections.IList CopyList(System.Collections.IList list, Dictionary<object, object> map)
     {
         var copy = (System.Collections.IList)Activator.CreateInstance(list.GetType(), list.Count)!;

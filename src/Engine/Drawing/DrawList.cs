@@ -41,11 +41,17 @@ public sealed class DrawList(IGraphics measurer) : IGraphics
     /// <summary>Draws the frame just recorded onto real graphics (before <see cref="MarkShown"/>).</summary>
     public void Replay(IGraphics g)
     {
-        foreach (ref readonly var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries))
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < all.Length; i++)
         {
+            ref readonly var e = ref all[i];
             switch (e.Op)
             {
-                case Op.Fill: g.FillRect(e.Rect, e.F, e.Color); break;
+                case Op.Fill:
+                    var hidden = HiddenUnder(all, i);
+                    if (hidden.W > 0) g.FillRectBeneath(e.Rect, e.F, e.Color, hidden);
+                    else g.FillRect(e.Rect, e.F, e.Color);
+                    break;
                 case Op.Stroke: g.StrokeRect(e.Rect, e.F, e.G, e.Color); break;
                 case Op.Triangle: g.FillTriangle(e.A, e.B, e.C, e.Color); break;
                 case Op.Circle: g.FillCircle(e.A, e.F, e.Color); break;
@@ -54,6 +60,19 @@ public sealed class DrawList(IGraphics measurer) : IGraphics
                 case Op.Text: g.Text(e.Text!, e.A, e.F, e.Bold, e.Color); break;
             }
         }
+    }
+
+    // The largest part of a fill that one of the opaque fills just after it paints over.
+    static RectF HiddenUnder(ReadOnlySpan<Entry> all, int i)
+    {
+        var best = default(RectF);
+        for (int j = i + 1; j < all.Length && j <= i + SolidCover.LookAhead; j++)
+        {
+            if (all[j].Op != Op.Fill) continue;
+            var hidden = SolidCover.Overlap(all[i].Rect, SolidCover.Of(all[j].Rect, all[j].F, all[j].Color));
+            if (hidden.W * hidden.H > best.W * best.H) best = hidden;
+        }
+        return best;
     }
 
     public void FillRect(RectF rect, float radius, Color color) => entries.Add(new(Op.Fill, rect, default, default, default, radius, 0, color, null, false));

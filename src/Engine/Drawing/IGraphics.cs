@@ -6,6 +6,11 @@ namespace Engine;
 public interface IGraphics
 {
     void FillRect(RectF rect, float radius, Color color);
+    /// <summary>
+    /// A fill that an opaque fill drawn later covers wholly inside <paramref name="hidden"/>: a host may leave the
+    /// pixels there out, as nothing of them will show.
+    /// </summary>
+    void FillRectBeneath(RectF rect, float radius, Color color, RectF hidden) => FillRect(rect, radius, color);
     void StrokeRect(RectF rect, float radius, float thickness, Color color);
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
     void FillCircle(Vector2 center, float radius, Color color);

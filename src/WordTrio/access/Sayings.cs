@@ -21,12 +21,14 @@ public static class Sayings
     // TRANSLATORS: said on a win; {0} is the word, {1} the time it took ("42 seconds", "1 minute 5 seconds").
     public static string Found(Translations t, string word, int minutes, int seconds) => t.Tr("Found {0} in {1}", word, Duration(t, minutes, seconds));
 
-    /// <summary>"1 minute 5 seconds", "42 seconds".</summary>
+    /// <summary>"1 minute 5 seconds", "42 seconds", "2 minutes".</summary>
     static string Duration(Translations t, int minutes, int seconds)
     {
         var s = t.TrPlural("{0} second", "{0} seconds", seconds);
         if (minutes == 0) return s;
         var m = t.TrPlural("{0} minute", "{0} minutes", minutes);
+        // A whole minute is said as one: "0 seconds" after it only lengthens the sentence.
+        if (seconds == 0) return m;
         // TRANSLATORS: a spoken time: {0} is the minutes ("1 minute"), {1} the seconds ("5 seconds").
         return t.TrIn("spoken time", "{0} {1}", m, s);
     }

@@ -65,14 +65,18 @@ public class ShapeCodeTests
     }
 
     [Fact]
-    public void The_shader_takes_the_code_flat_and_unpacks_it_by_the_same_steps()
+    public void The_shader_unpacks_the_code_by_the_same_steps_and_hands_radius_and_outline_on_flat()
     {
-        using var stream = typeof(ShapeCode).Assembly.GetManifestResourceStream("shaders/shape.frag");
-        Assert.NotNull(stream);
-        var fragment = new StreamReader(stream).ReadToEnd();
-        Assert.Contains("flat in float code;", fragment);
-        Assert.Contains("floor(code / radiusRoom)", fragment);
         using var vertexStream = typeof(ShapeCode).Assembly.GetManifestResourceStream("shaders/shape.vert");
-        Assert.Contains("flat out float code;", new StreamReader(vertexStream!).ReadToEnd());
+        Assert.NotNull(vertexStream);
+        var vertex = new StreamReader(vertexStream).ReadToEnd();
+        // Every corner of a shape carries the same code, so unpacking it a vertex gives every pixel the same values.
+        Assert.Contains("floor(shape / radiusRoom)", vertex);
+        Assert.Contains("flat out float radius;", vertex);
+        Assert.Contains("flat out float outline;", vertex);
+        using var stream = typeof(ShapeCode).Assembly.GetManifestResourceStream("shaders/shape.frag");
+        var fragment = new StreamReader(stream!).ReadToEnd();
+        Assert.Contains("flat in float radius;", fragment);
+        Assert.Contains("flat in float outline;", fragment);
     }
 }
