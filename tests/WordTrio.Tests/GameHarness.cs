@@ -54,5 +54,17 @@ public sealed class GameHarness : IDisposable
 
     public int Clicks => Host.Audio.Plays.Count(p => p.Clip == "click");
 
+    /// <summary>Runs frames until the condition holds, giving another thread (a fake server's) real time to answer.</summary>
+    public void FramesUntil(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what);
+            Host.Frame();
+            Thread.Sleep(5);
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }

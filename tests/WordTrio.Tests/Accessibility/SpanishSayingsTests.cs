@@ -87,7 +87,7 @@ public sealed class SpanishSayingsTests
         using var g = InSpanish();
         g.Host.Runtime.Accessibility.Speak.Enable(name => name switch { "XDG_RUNTIME_DIR" => dir.Path, SpeakSetting.Variable => "1", _ => null });
         g.Play();
-        Await(g, () => server.Messages.Count > 0, "the new level was not spoken");
+        g.FramesUntil(() => server.Messages.Count > 0, "the new level was not spoken");
         var commands = server.Commands;
         int language = commands.IndexOf("SET self LANGUAGE es");
         Assert.InRange(language, 0, commands.IndexOf("SPEAK"));
@@ -96,18 +96,8 @@ public sealed class SpanishSayingsTests
         Assert.Matches(Pattern(Es("Level {0} of {1}. Find {2}"), null, null, word), string.Join("\n", server.Messages[0]));
 
         g.Store.Set(LanguageChoice.Key, LanguageChoice.Value(Translations.English));
-        Await(g, () => server.Commands.Contains("SET self LANGUAGE en"), "the change of language was not told");
+        g.FramesUntil(() => server.Commands.Contains("SET self LANGUAGE en"), "the change of language was not told");
         Assert.Single(server.Commands, c => c == "SET self LANGUAGE es");
     }
 
-    static void Await(GameHarness g, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what);
-            g.Host.Frame();
-            Thread.Sleep(5);
-        }
-    }
 }

@@ -9,18 +9,6 @@ public sealed class SpeakRowTests
     static Func<string, string?> Env(string runtimeDir, string? speak = null) =>
         name => name switch { "XDG_RUNTIME_DIR" => runtimeDir, SpeakSetting.Variable => speak, _ => null };
 
-    /// <summary>Runs frames until the condition holds, the server's thread given real time to answer.</summary>
-    static void Await(GameHarness g, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what);
-            g.Host.Frame();
-            Thread.Sleep(5);
-        }
-    }
-
     static GameHarness OpenSettings(Func<string, string?> env)
     {
         var g = new GameHarness().Home();
@@ -46,24 +34,24 @@ public sealed class SpeakRowTests
         g.Host.Frame();
         Assert.Equal("Speak: On", Caption(g));
         Assert.Equal(1, g.Store.Get(SpeakSetting.StoreKey));
-        Await(g, () => server.Commands.Any(c => c.StartsWith("SET self PRIORITY", StringComparison.Ordinal)), "the guide never reached the server");
+        g.FramesUntil(() => server.Commands.Any(c => c.StartsWith("SET self PRIORITY", StringComparison.Ordinal)), "the guide never reached the server");
         speech.Announce("Found DOG in 4 seconds");
-        Await(g, () => server.Messages.Count == 1, "the sentence was not spoken");
+        g.FramesUntil(() => server.Messages.Count == 1, "the sentence was not spoken");
 
         g.Host.Click(g.Parts.Settings.Speak);
         g.Host.Frame();
         Assert.Equal("Speak: Off", Caption(g));
         Assert.Equal(0, g.Store.Get(SpeakSetting.StoreKey));
-        Await(g, () => server.Sessions.Gone == 1, "the guide stayed connected after Speak went off");
+        g.FramesUntil(() => server.Sessions.Gone == 1, "the guide stayed connected after Speak went off");
         Assert.False(speech.Listening);
         speech.Announce("Hint: D at row 3, column 5");
         g.Host.Frames(3);
 
         g.Host.Click(g.Parts.Settings.Speak);
         g.Host.Frame();
-        Await(g, () => server.Sessions.Connected == 2 && speech.Listening, "the guide did not come back");
+        g.FramesUntil(() => server.Sessions.Connected == 2 && speech.Listening, "the guide did not come back");
         speech.Announce("Level 2 of 723. Find CAT");
-        Await(g, () => server.Messages.Count == 2, "the sentence after turning it on again was not spoken");
+        g.FramesUntil(() => server.Messages.Count == 2, "the sentence after turning it on again was not spoken");
         Assert.Equal(["Found DOG in 4 seconds", "Level 2 of 723. Find CAT"], server.Messages.Select(m => string.Join("\n", m)));
     }
 
